@@ -106,8 +106,9 @@ public static class Rotation
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        // Arrive exactly, so callers can compare against the target.
+        if (angle <= maxDegrees) return to;
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
     /// <summary>A turn of degrees about axis; identity for a zero axis.</summary>
