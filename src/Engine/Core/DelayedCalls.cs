@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine;
 
@@ -9,7 +7,6 @@ namespace Engine;
 /// </summary>
 internal sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private static readonly Predicate<Entry> IsDone = e => e.done;
 
     private sealed class Entry
@@ -34,7 +31,7 @@ internal sealed class DelayedCalls
     public void Schedule(Behaviour target, string methodName, float delay, float interval)
     {
         if (!target.IsAlive()) return;
-        var method = MethodCache.GetOrAdd((target.GetType(), methodName), static key => Resolve(key.Item1, key.Item2));
+        var method = NamedMethods.Find(target.GetType(), methodName, typeof(void));
         if (method == null)
         {
             Log.Error($"{target.GetType().Name} on \"{RoutineRunner.SafePath(target)}\" has no method \"{methodName}\" without parameters to call.");
@@ -120,15 +117,5 @@ internal sealed class DelayedCalls
     {
         entry.done = true;
         doneCount++;
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method != null && method.ReturnType == typeof(void)) return method;
-        }
-        return null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine;
@@ -7,7 +6,6 @@ namespace Engine;
 /// <summary>Runs every routine of the world: starts them to their first wait and resumes them.</summary>
 internal sealed class RoutineRunner
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private static readonly Predicate<Routine> IsFinished = r => r.finished;
 
     private readonly World world;
@@ -34,7 +32,7 @@ internal sealed class RoutineRunner
 
     public Routine? StartByName(Behaviour owner, string methodName)
     {
-        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => Resolve(key.Item1, key.Item2));
+        var method = NamedMethods.Find(owner.GetType(), methodName, typeof(IEnumerator));
         if (method == null)
         {
             Log.Error($"{owner.GetType().Name} has no routine method \"{methodName}\" without parameters.");
@@ -211,16 +209,6 @@ internal sealed class RoutineRunner
         routine.condition = null;
         routine.waitingFor = null;
         finishedCount++;
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method != null && typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return method;
-        }
-        return null;
     }
 
     internal static string SafePath(Component component)
