@@ -37,7 +37,19 @@ public sealed class LocalizationSystem : EngineSystem
         World.Current.GetSystem<LocalizationSystem>()
         ?? throw new InvalidOperationException("The current world has no localization system (EngineDefaults.Install adds it).");
 
-    public string Folder => folder ??= folderGiven ?? Content.PathOf("localization");
+    /// <summary>The localization folder. Setting it (tools, tests) forgets the locales, the selection and every table read.</summary>
+    public string Folder
+    {
+        get => folder ??= folderGiven ?? Content.PathOf("localization");
+        set
+        {
+            folder = Path.GetFullPath(value);
+            locales = null;
+            selected = null;
+            tables.Clear();
+            warnings.Clear();
+        }
+    }
 
     /// <summary>Where the system language comes from when no choice is saved; tests replace it.</summary>
     public Func<string?> SystemLanguageSource { get; set; } = SystemLanguage.Detect;
