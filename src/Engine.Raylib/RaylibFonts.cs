@@ -8,8 +8,9 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The text fonts as raylib fonts: one glyph atlas per font, holding only the characters that font is
 /// the one to draw. Drawing picks, character by character, the font with the glyph and draws each run of
-/// characters of one font in one call. Needs the window open (atlases are textures). No shaping is done:
-/// right-to-left text must already be in display order and presentation forms.
+/// characters of one font in one call, scaled so every font has the first font's em size and sits on its
+/// baseline. Needs the window open (atlases are textures). No shaping is done: right-to-left text must
+/// already be in display order and presentation forms.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
@@ -97,9 +98,19 @@ public sealed class RaylibFonts : IDisposable
     {
         string part = run.ToString();
         run.Clear();
-        var face = font >= 0 ? fonts[font] : Raylib.GetFontDefault();
-        if (draw) Raylib.DrawTextEx(face, part, pen, size, spacing, color);
-        return Raylib.MeasureTextEx(face, part, size, spacing).X;
+        if (font < 0)
+        {
+            if (draw) Raylib.DrawTextEx(Raylib.GetFontDefault(), part, pen, size, spacing, color);
+            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), part, size, spacing).X;
+        }
+        // Raylib sizes a font by its ascender-to-descender height; fonts differ in how much of that is em.
+        var reference = set.FaceOf(fallback);
+        var face = set.FaceOf(font);
+        float runSize = size * reference.EmPerLineHeight / face.EmPerLineHeight;
+        float baseline = size * reference.BaselineFraction;
+        var at = new Vector2(pen.X, pen.Y + baseline - runSize * face.BaselineFraction);
+        if (draw) Raylib.DrawTextEx(fonts[font], part, at, runSize, spacing, color);
+        return Raylib.MeasureTextEx(fonts[font], part, runSize, spacing).X;
     }
 
     private int FontOf(int codepoint)

@@ -279,10 +279,10 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void The_character_map_reader_handles_format_4_segments_and_format_12_groups()
     {
-        var map = FontCharacterMap.Parse(TinyFont());
+        var map = FontFace.Parse(TinyFont());
         Assert.Equal([0x41, 0x42, 0x43, 0x100, 0x102, 0x1F600, 0x1F601], map.Codepoints);
-        Assert.Throws<InvalidDataException>(() => FontCharacterMap.Parse(TinyFont()[..20]));
-        Assert.Throws<InvalidDataException>(() => FontCharacterMap.Parse(new byte[64]));
+        Assert.Throws<InvalidDataException>(() => FontFace.Parse(TinyFont()[..20]));
+        Assert.Throws<InvalidDataException>(() => FontFace.Parse(new byte[64]));
     }
 
     // A font file with only a cmap: a format 4 subtable (a delta segment, a glyph-array segment with a

@@ -9,12 +9,12 @@ namespace Engine.Localization;
 public sealed class FontSet
 {
     private readonly string[] paths;
-    private readonly FontCharacterMap[] maps;
+    private readonly FontFace[] faces;
 
     public FontSet(IEnumerable<string> fontPaths)
     {
         paths = fontPaths.ToArray();
-        maps = paths.Select(FontCharacterMap.Read).ToArray();
+        faces = paths.Select(FontFace.Read).ToArray();
     }
 
     /// <summary>The fonts listed in content/fonts/fonts.json (or another folder's), in that order.</summary>
@@ -37,13 +37,13 @@ public sealed class FontSet
 
     public IReadOnlyList<string> Paths => paths;
 
-    public FontCharacterMap MapOf(int font) => maps[font];
+    public FontFace FaceOf(int font) => faces[font];
 
     /// <summary>The index of the first font with a glyph for the character, or -1.</summary>
     public int FontFor(int codepoint)
     {
-        for (int i = 0; i < maps.Length; i++)
-            if (maps[i].Contains(codepoint)) return i;
+        for (int i = 0; i < faces.Length; i++)
+            if (faces[i].Contains(codepoint)) return i;
         return -1;
     }
 
@@ -56,7 +56,7 @@ public sealed class FontSet
     /// <summary>For each font, the characters it is the one to draw, ascending; characters no font has are left out.</summary>
     public int[][] SplitByFont(IEnumerable<int> codepoints)
     {
-        var perFont = new List<int>[maps.Length];
+        var perFont = new List<int>[faces.Length];
         for (int i = 0; i < perFont.Length; i++) perFont[i] = new List<int>();
         foreach (int codepoint in codepoints.Distinct().Order())
         {

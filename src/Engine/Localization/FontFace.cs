@@ -1,14 +1,37 @@
 namespace Engine.Localization;
 
 /// <summary>
-/// The characters a TrueType or OpenType font has glyphs for, read from its 'cmap' table (the Unicode
-/// subtables in format 4 and format 12). For a font collection, its first font.
+/// What the text renderer needs of a TrueType or OpenType font file: the characters it has glyphs for,
+/// read from its 'cmap' table (the Unicode subtables in format 4 and format 12), and its vertical
+/// metrics from 'head' and 'hhea', so fonts drawn side by side can share one size and baseline.
+/// For a font collection, its first font.
 /// </summary>
-public sealed class FontCharacterMap
+public sealed class FontFace
 {
     private readonly HashSet<int> codepoints;
 
-    private FontCharacterMap(HashSet<int> codepoints) => this.codepoints = codepoints;
+    private FontFace(HashSet<int> codepoints, int unitsPerEm, int ascender, int descender)
+    {
+        this.codepoints = codepoints;
+        UnitsPerEm = unitsPerEm;
+        Ascender = ascender;
+        Descender = descender;
+    }
+
+    /// <summary>Font units per em square.</summary>
+    public int UnitsPerEm { get; }
+
+    /// <summary>Height above the baseline, in font units (positive).</summary>
+    public int Ascender { get; }
+
+    /// <summary>Depth below the baseline, in font units (negative).</summary>
+    public int Descender { get; }
+
+    /// <summary>The em size relative to ascender-to-descender height, which raylib's pixel size measures.</summary>
+    public float EmPerLineHeight => Ascender - Descender > 0 ? (float)UnitsPerEm / (Ascender - Descender) : 1f;
+
+    /// <summary>Where the baseline sits below the top, as a fraction of the ascender-to-descender height.</summary>
+    public float BaselineFraction => Ascender - Descender > 0 ? (float)Ascender / (Ascender - Descender) : 0.8f;
 
     public int Count => codepoints.Count;
 
@@ -17,13 +40,21 @@ public sealed class FontCharacterMap
     public IEnumerable<int> Codepoints => codepoints.Order();
 
     /// <exception cref="InvalidDataException">The file is not a font with a Unicode character map.</exception>
-    public static FontCharacterMap Read(string path) => Parse(File.ReadAllBytes(path), path);
+    public static FontFace Read(string path) => Parse(File.ReadAllBytes(path), path);
 
-    public static FontCharacterMap Parse(byte[] font, string description = "font")
+    public static FontFace Parse(byte[] font, string description = "font")
     {
         try
         {
-            return new FontCharacterMap(ReadCodepoints(new Reader(font), description));
+            var data = new Reader(font);
+            int start = data.U32(0) == Tag("ttcf") ? (int)data.U32(12) : 0;
+            var codepoints = ReadCodepoints(data, start, description);
+            int head = FindTable(data, start, "head");
+            int hhea = FindTable(data, start, "hhea");
+            int unitsPerEm = head >= 0 ? data.U16(head + 18) : 1000;
+            int ascender = hhea >= 0 ? (short)data.U16(hhea + 4) : unitsPerEm * 4 / 5;
+            int descender = hhea >= 0 ? (short)data.U16(hhea + 6) : -unitsPerEm / 5;
+            return new FontFace(codepoints, unitsPerEm, ascender, descender);
         }
         catch (IndexOutOfRangeException)
         {
@@ -31,22 +62,13 @@ public sealed class FontCharacterMap
         }
     }
 
-    private static HashSet<int> ReadCodepoints(Reader data, string description)
+    private static HashSet<int> ReadCodepoints(Reader data, int fontStart, string description)
     {
-        int fontStart = 0;
-        if (data.U32(0) == Tag("ttcf")) fontStart = (int)data.U32(12);
-
         uint version = data.U32(fontStart);
         if (version != 0x00010000 && version != Tag("OTTO") && version != Tag("true"))
             throw new InvalidDataException($"{description} is not a TrueType or OpenType font.");
 
-        int tableCount = data.U16(fontStart + 4);
-        int cmap = -1;
-        for (int i = 0; i < tableCount; i++)
-        {
-            int record = fontStart + 12 + i * 16;
-            if (data.U32(record) == Tag("cmap")) cmap = (int)data.U32(record + 8);
-        }
+        int cmap = FindTable(data, fontStart, "cmap");
         if (cmap < 0) throw new InvalidDataException($"{description} has no character map.");
 
         var result = new HashSet<int>();
@@ -115,6 +137,17 @@ public sealed class FontCharacterMap
             for (uint code = start; code <= end; code++)
                 if (firstGlyph + (code - start) != 0) result.Add((int)code);
         }
+    }
+
+    private static int FindTable(Reader data, int fontStart, string tag)
+    {
+        int tableCount = data.U16(fontStart + 4);
+        for (int i = 0; i < tableCount; i++)
+        {
+            int record = fontStart + 12 + i * 16;
+            if (data.U32(record) == Tag(tag)) return (int)data.U32(record + 8);
+        }
+        return -1;
     }
 
     private static uint Tag(string tag) => (uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]);
