@@ -90,11 +90,14 @@ public sealed class LocalizationTests : IDisposable
         world.Step();
         Assert.Equal(3, first.Count);
 
-        // Refresh without handlers delivers nothing, even to handlers added later.
+        // A refresh without handlers leaves nothing behind for a handler added later.
         var idle = new LocalizedString("T", "txtHello");
         idle.RefreshString();
         world.Step();
-        Assert.False(idle.HasHandlers);
+        var later = new List<string>();
+        idle.StringChanged += later.Add;
+        world.Step(2);
+        Assert.Equal(["Hello"], later);
     }
 
     [Fact]

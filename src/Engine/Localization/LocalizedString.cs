@@ -4,7 +4,7 @@ namespace Engine.Localization;
 /// A text by table and entry key, shown in the selected language. Handlers of <see cref="StringChanged"/>
 /// get the text at the localization's delivery point of the frame (never inside the call that asked):
 /// when they are added, on <see cref="RefreshString"/>, and whenever the selected locale changes.
-/// Scene files set <see cref="table"/> and <see cref="entry"/>.
+/// Scene files set <see cref="table"/> and <see cref="entry"/>. Main thread only, like every engine object.
 /// </summary>
 public sealed class LocalizedString
 {
