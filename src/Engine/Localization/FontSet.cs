@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Engine.Localization;
+
+/// <summary>
+/// The text fonts in priority order and which of them draws a character: the first whose character
+/// map has it. The backend builds one glyph atlas per font from <see cref="SplitByFont"/>.
+/// </summary>
+public sealed class FontSet
+{
+    private readonly string[] paths;
+    private readonly FontFace[] faces;
+
+    public FontSet(IEnumerable<string> fontPaths)
+    {
+        paths = fontPaths.ToArray();
+        faces = paths.Select(FontFace.Read).ToArray();
+    }
+
+    /// <summary>The fonts listed in content/fonts/fonts.json (or another folder's), in that order.</summary>
+    public static FontSet LoadShipped(string? folder = null)
+    {
+        folder ??= Content.PathOf("fonts");
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "fonts.json")), options);
+        var files = new List<string>();
+        foreach (var item in document.RootElement.EnumerateArray())
+        {
+            string name = item.GetString() ?? "";
+            if (!Content.IsSafeRelative(name)) throw new InvalidDataException($"fonts.json: \"{name}\" is not a file in the fonts folder.");
+            files.Add(Path.Combine(folder, name));
+        }
+        return new FontSet(files);
+    }
+
+    public int Count => paths.Length;
+
+    public IReadOnlyList<string> Paths => paths;
+
+    public FontFace FaceOf(int font) => faces[font];
+
+    /// <summary>The index of the first font with a glyph for the character, or -1.</summary>
+    public int FontFor(int codepoint)
+    {
+        for (int i = 0; i < faces.Length; i++)
+            if (faces[i].Contains(codepoint)) return i;
+        return -1;
+    }
+
+    public bool Covers(int codepoint) => FontFor(codepoint) >= 0;
+
+    /// <summary>The characters no font has, in ascending order.</summary>
+    public IReadOnlyList<int> Missing(IEnumerable<int> codepoints) =>
+        codepoints.Where(c => !Covers(c)).Distinct().Order().ToArray();
+
+    /// <summary>For each font, the characters it is the one to draw, ascending; characters no font has are left out.</summary>
+    public int[][] SplitByFont(IEnumerable<int> codepoints)
+    {
+        var perFont = new List<int>[faces.Length];
+        for (int i = 0; i < perFont.Length; i++) perFont[i] = new List<int>();
+        foreach (int codepoint in codepoints.Distinct().Order())
+        {
+            int font = FontFor(codepoint);
+            if (font >= 0) perFont[font].Add(codepoint);
+        }
+        return perFont.Select(list => list.ToArray()).ToArray();
+    }
+}
