@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Finds component classes by name across the loaded assemblies that build on the engine (and those the
-/// program references, loaded on first use). Short and full names both work; a short name two classes
-/// share must be given in full.
+/// program references, loaded on first use). Short, full and partly qualified names work; a short name two
+/// classes share must be qualified.
 /// </summary>
 internal static class ComponentTypes
 {
@@ -60,11 +60,13 @@ internal static class ComponentTypes
             {
                 if (type == null || type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
                 Add(type.Name, type);
-                if (type.FullName != null)
-                {
-                    Add(type.FullName, type);
-                    if (type.FullName.Contains('+')) Add(type.FullName.Replace('+', '.'), type);
-                }
+                if (type.FullName == null) continue;
+                Add(type.FullName, type);
+                // Any dotted tail of the full name works too ("Left.Twin" for Game.Puzzles.Left.Twin).
+                string dotted = type.FullName.Replace('+', '.');
+                for (int dot = dotted.IndexOf('.'); dot >= 0; dot = dotted.IndexOf('.', dot + 1))
+                    Add(dotted[(dot + 1)..], type);
+                Add(dotted, type);
             }
         }
     }
