@@ -26,7 +26,24 @@ internal sealed class ValueReader(SceneReader reader)
             return;
         }
         reader.CancelPending(target, slot);
-        Read(json, slot.Type, field, value => slot.Set(target, value), scope, referencesAllowed, (target, slot));
+        Read(json, slot.Type, field, value => Assign(target, slot, value, field), scope, referencesAllowed, (target, slot));
+    }
+
+    // A property setter of the game's own may refuse a value; that is the file's problem to report, not a crash.
+    private void Assign(object target, MemberSlot slot, object? value, SceneLocation at)
+    {
+        try
+        {
+            slot.Set(target, value);
+        }
+        catch (TargetInvocationException exception)
+        {
+            reader.Fail(at, $"the value was refused: {exception.InnerException?.Message}");
+        }
+        catch (ArgumentException exception)
+        {
+            reader.Fail(at, $"the value does not fit: {exception.Message}");
+        }
     }
 
     /// <summary>Reads a value of the given type and hands it to assign (now, or after the file is built for references).</summary>
