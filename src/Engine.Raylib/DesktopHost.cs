@@ -53,10 +53,13 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (windowOpen) return;
+        // raylib crashes instead of failing when it finds no X display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); run under xvfb-run or use --headless.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
         // Escape belongs to the game (pause, back); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
