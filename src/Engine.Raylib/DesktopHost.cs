@@ -157,8 +157,8 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.CloseWindow();
             windowOpen = false;
+            Log.Info("Window closed.");
         }
-        Log.Info("Window closed.");
     }
 
     public void Dispose() => Shutdown();
