@@ -1,1 +1,30 @@
-Console.WriteLine("Game.Desktop");
+using Engine;
+using Game.Desktop;
+
+var options = CommandLineOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Game.Desktop: {error}");
+    Console.Error.WriteLine(CommandLineOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLineOptions.Usage);
+    return 0;
+}
+
+string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultFolder());
+Preferences.Open(dataDirectory);
+Log.SetFile(Path.Combine(dataDirectory, "logs", "game.log"));
+Log.Info($"Starting with scene \"{options.Scene}\", data in {dataDirectory}.");
+
+try
+{
+    return options.Headless ? GameRun.Headless(options) : GameRun.Desktop(options);
+}
+finally
+{
+    Preferences.Save();
+    Log.SetFile(null);
+}

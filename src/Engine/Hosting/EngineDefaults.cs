@@ -8,5 +8,6 @@ public static class EngineDefaults
         world.EndOfFrameWork = Preferences.FlushIfChanged;
         world.AddSystem(new Localization.LocalizationSystem());
         world.SceneBuilder = SceneFiles.Build;
+        world.AddSystem(new RenderRegistry());
     }
 }

@@ -1,0 +1,46 @@
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Game.Desktop;
+
+/// <summary>The two ways the program runs: in a window, or headless for a fixed number of frames.</summary>
+public static class GameRun
+{
+    public static int Desktop(CommandLineOptions options)
+    {
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
+        });
+        // Build the scene before opening the window, so a broken scene fails fast and says why.
+        var roots = FirstScene.Build(host.World, options.Scene);
+        if (roots == null) return 1;
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine($"Game.Desktop: {exception.Message}");
+            return 1;
+        }
+        host.World.WakeScene(options.Scene, roots);
+        return host.Run();
+    }
+
+    public static int Headless(CommandLineOptions options)
+    {
+        using var host = new HeadlessHost();
+        var roots = FirstScene.Build(host.World, options.Scene);
+        if (roots == null) return 1;
+        host.World.WakeScene(options.Scene, roots);
+        for (int i = 0; i < options.Frames && !host.World.QuitRequested; i++)
+            host.Step();
+        Log.Info($"Ran {host.FramesRun} frames without a window.");
+        return 0;
+    }
+}
