@@ -7,5 +7,6 @@ public static class EngineDefaults
     {
         world.EndOfFrameWork = Preferences.FlushIfChanged;
         world.AddSystem(new AnimationSystem());
+        world.AddSystem(new AudioSystem());
     }
 }
