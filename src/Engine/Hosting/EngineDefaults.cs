@@ -9,5 +9,7 @@ public static class EngineDefaults
         world.AddSystem(new Localization.LocalizationSystem());
         world.SceneBuilder = SceneFiles.Build;
         world.AddSystem(new RenderRegistry());
+        world.AddSystem(new AnimationSystem());
+        world.AddSystem(new AudioSystem());
     }
 }
