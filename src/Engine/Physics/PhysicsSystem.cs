@@ -289,12 +289,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Brings moved static colliders, teleported bodies and new colliders up to date (queries call this too).</summary>
     internal void SyncTransforms()
     {
-        while (pending.Count > 0)
-        {
-            var collider = pending[^1];
-            pending.RemoveAt(pending.Count - 1);
-            if (collider.bindPending && collider.system == this) Bind(collider);
-        }
+        BindPending();
 
         for (int i = 0; i < staticColliders.Count; i++)
         {
@@ -305,15 +300,15 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             collider.seenVersion = version;
             if (transform.LossyScale != collider.builtScale)
             {
-                Rebuild(collider);
-                BindNow(collider);
-                i = staticColliders.IndexOf(collider);
+                Rebuild(collider); // a new shape at the new size, bound below
                 continue;
             }
             var body = collider.staticBody!;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
         }
+
+        BindPending();
 
         foreach (var rigidBody in bodies)
         {
@@ -335,6 +330,16 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
             body.SetActivationState(true);
+        }
+    }
+
+    private void BindPending()
+    {
+        while (pending.Count > 0)
+        {
+            var collider = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (collider.bindPending && collider.system == this) Bind(collider);
         }
     }
 
