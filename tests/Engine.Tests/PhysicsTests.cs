@@ -156,6 +156,9 @@ public class PhysicsTests
         Assert.False(Physics.Raycast(origin, forward));
         Assert.True(Physics.Linecast(new Vector3(3, 0, 0), new Vector3(3, 0, 20), out hit));
         Assert.Equal("Far", hit.GameObject!.Name);
+        far.Transform.LocalScale = new Vector3(1, 1, 4); // and at its new size
+        Assert.True(Physics.Linecast(new Vector3(3, 0, 0), new Vector3(3, 0, 20), out hit));
+        Assert.Equal(8f, hit.Distance, 3);
     }
 
     [Fact]
