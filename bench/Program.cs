@@ -71,6 +71,7 @@ try
     Console.WriteLine($"frames: {frames} ({warmup} warm-up)");
     Console.WriteLine($"frame cost: median {costs[costs.Length / 2]:F3} ms, 95th percentile {costs[(int)(costs.Length * 0.95)]:F3} ms, worst {costs[^1]:F3} ms");
     Console.WriteLine($"allocated: {(double)allocated / costs.Length:F1} bytes per frame over {costs.Length} steady frames ({collections} gen-0 collections)");
+    if (sceneName == "Bench") Console.WriteLine(PhysicsBench.Run());
     return 0;
 }
 finally

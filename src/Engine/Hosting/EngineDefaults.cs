@@ -11,5 +11,6 @@ public static class EngineDefaults
         world.AddSystem(new RenderRegistry());
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new AudioSystem());
+        world.AddSystem(new PhysicsSystem());
     }
 }
