@@ -8,6 +8,7 @@ public static class BackendModules
 {
     public static List<IBackendModule> CreateDefaults() => new()
     {
+        new SoundModule(),
         new WorldRenderer(),
         new FrameTimeOverlay(),
     };
