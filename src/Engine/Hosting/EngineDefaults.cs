@@ -12,5 +12,6 @@ public static class EngineDefaults
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new AudioSystem());
         world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new UI.UiSystem());
     }
 }

@@ -1,0 +1,358 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's engine system. At the input step (after the input system) it brings layouts up to date and
+/// runs the current event system, so pointer and navigation events reach components before their
+/// per-frame step. Before drawing it rebuilds dirty layouts and moves selectable tints. The backend
+/// asks it for the draw list.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<LayoutGroup> layoutGroups = new();
+    private readonly List<Selectable> selectables = new();
+    private readonly List<EventSystem> eventSystems = new();
+    private readonly List<InputModule> modules = new();
+    private readonly Dictionary<Canvas, int> canvasOrder = new();
+    private int canvasCounter;
+
+    private readonly record struct Entry(Graphic Graphic, UiFrame Frame, float Alpha, bool Raycastable);
+
+    /// <summary>The UI system of a world, added on first use when the host did not install one.</summary>
+    public static UiSystem Of(World world)
+    {
+        var system = world.GetSystem<UiSystem>();
+        if (system == null)
+        {
+            system = new UiSystem();
+            world.AddSystem(system);
+        }
+        return system;
+    }
+
+    public static UiSystem Of() => Of(World.Current);
+
+    /// <summary>The window's size in pixels; the backend sets it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
+
+    public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
+
+    /// <summary>The game's pointers (mouse, touches) for modules without their own source.</summary>
+    public IPointerSource? PointerSource { get; set; }
+
+    /// <summary>The game's navigation input for modules without their own source.</summary>
+    public INavigationSource? NavigationSource { get; set; }
+
+    /// <summary>Physics hook: 3D objects under the pointer.</summary>
+    public IWorldPointerRaycaster? WorldRaycaster { get; set; }
+
+    /// <summary>Camera hook: rays for pointing at world-space canvases.</summary>
+    public IScreenRayProvider? ScreenRays { get; set; }
+
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        if (!canvasOrder.ContainsKey(canvas)) canvasOrder[canvas] = canvasCounter++;
+        MarkAllLayoutsDirty();
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(LayoutGroup group) { if (!layoutGroups.Contains(group)) layoutGroups.Add(group); }
+    internal void Unregister(LayoutGroup group) => layoutGroups.Remove(group);
+    internal void Register(Selectable selectable) { if (!selectables.Contains(selectable)) selectables.Add(selectable); }
+    internal void Unregister(Selectable selectable) => selectables.Remove(selectable);
+    internal void Register(EventSystem events) { if (!eventSystems.Contains(events)) eventSystems.Add(events); }
+    internal void Unregister(EventSystem events) => eventSystems.Remove(events);
+
+    internal void Register(InputModule module)
+    {
+        modules.Remove(module);
+        modules.Add(module);
+    }
+
+    internal void Unregister(InputModule module) => modules.Remove(module);
+
+    internal EventSystem? CurrentEventSystem
+    {
+        get
+        {
+            foreach (var events in eventSystems)
+                if (events.IsActiveAndEnabled) return events;
+            return null;
+        }
+    }
+
+    internal void MakeCurrent(EventSystem? events)
+    {
+        if (events == null || !eventSystems.Remove(events)) return;
+        eventSystems.Insert(0, events);
+    }
+
+    internal InputModule? ModuleFor(EventSystem events)
+    {
+        for (int i = modules.Count - 1; i >= 0; i--)
+            if (modules[i].IsActiveAndEnabled && modules[i].EventSystem == events) return modules[i];
+        return null;
+    }
+
+    public void MarkAllLayoutsDirty()
+    {
+        foreach (var group in layoutGroups) group.dirty = true;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    public override void Input()
+    {
+        RebuildLayouts();
+        CurrentEventSystem?.Process();
+    }
+
+    public override void LateFrame()
+    {
+        RebuildLayouts();
+        float seconds = Time.UnscaledDeltaTime;
+        foreach (var selectable in selectables.ToArray()) selectable.UpdateTint(seconds);
+    }
+
+    /// <summary>Rebuilds every layout group, parents before children, when any of them changed.</summary>
+    public void RebuildLayouts()
+    {
+        bool any = false;
+        foreach (var group in layoutGroups)
+        {
+            if (!group.IsActiveAndEnabled) continue;
+            if (!group.dirty && group.Signature() != group.lastSignature) group.dirty = true;
+            any |= group.dirty;
+        }
+        if (!any) return;
+        var ordered = layoutGroups.Where(g => g.IsActiveAndEnabled).OrderBy(g => Depth(g.Transform)).ToList();
+        foreach (var group in ordered)
+        {
+            try { group.Rebuild(); }
+            catch (Exception exception) { Log.Error($"Layout of {group.GameObject.Path} failed: {exception}"); }
+        }
+    }
+
+    private static int Depth(Transform transform)
+    {
+        int depth = 0;
+        for (var t = transform.Parent; t != null; t = t.Parent) depth++;
+        return depth;
+    }
+
+    // ---------------------------------------------------------------- geometry
+
+    /// <summary>Screen pixels per canvas unit for the object's root canvas (1 for world space or no canvas).</summary>
+    public float CanvasScaleOf(GameObject gameObject)
+    {
+        var root = UiSpace.RootCanvasOf(gameObject);
+        if (root == null || root.RenderMode == CanvasRenderMode.WorldSpace) return 1f;
+        return root.GetScale(ScreenSize);
+    }
+
+    /// <summary>The object's rectangle: screen pixels for an overlay canvas, canvas units for a world-space one.</summary>
+    public UiRectangle GetScreenRect(GameObject gameObject)
+    {
+        var frame = UiSpace.FrameOf(gameObject, ScreenSize);
+        if (frame == null) return default;
+        return Scaled(frame.Value.CanvasRect, CanvasScaleOf(gameObject));
+    }
+
+    private static UiRectangle Scaled(UiRectangle rect, float scale) =>
+        new(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+
+    /// <summary>A screen point in the canvas's units (lower-left origin); for world space through the camera ray.</summary>
+    public bool TryScreenToCanvas(Canvas canvas, Vector2 screenPoint, out Vector2 canvasPoint, out float distance)
+    {
+        var root = canvas.RootCanvas;
+        distance = 0f;
+        if (root.RenderMode == CanvasRenderMode.ScreenOverlay)
+        {
+            canvasPoint = screenPoint / root.GetScale(ScreenSize);
+            return true;
+        }
+        canvasPoint = default;
+        if (ScreenRays == null || !ScreenRays.TryGetRay(screenPoint, out var origin, out var direction)) return false;
+        var normal = root.Transform.Forward;
+        float facing = Vector3.Dot(direction, normal);
+        if (MathF.Abs(facing) < 1e-6f) return false;
+        distance = Vector3.Dot(root.Transform.Position - origin, normal) / facing;
+        if (distance < 0f) return false;
+        canvasPoint = root.WorldToCanvas(origin + direction * distance, ScreenSize);
+        return true;
+    }
+
+    /// <summary>A canvas point of an overlay canvas in screen pixels.</summary>
+    public Vector2 CanvasToScreen(Canvas canvas, Vector2 canvasPoint) =>
+        canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenOverlay ? canvasPoint * canvas.RootCanvas.GetScale(ScreenSize) : canvasPoint;
+
+    // ---------------------------------------------------------------- walking the canvases
+
+    private List<Canvas> RootCanvasesInDrawOrder()
+    {
+        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
+        return roots
+            .OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0)
+            .ThenBy(c => c.SortOrder)
+            .ThenBy(c => canvasOrder.GetValueOrDefault(c))
+            .ToList();
+    }
+
+    private void Walk(Canvas root, List<Entry> into)
+    {
+        bool raycaster = root.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
+        Visit(root.GameObject, UiSpace.RootFrame(root, ScreenSize), 1f, true, raycaster, into);
+    }
+
+    private static void Visit(GameObject gameObject, UiFrame frame, float alpha, bool blocks, bool raycaster, List<Entry> into)
+    {
+        if (!gameObject.ActiveInHierarchy || gameObject.IsDestroyed) return;
+        var canvas = gameObject.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            if (!canvas.IsActiveAndEnabled) return;
+            raycaster = gameObject.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
+        }
+        foreach (var component in gameObject.Components)
+        {
+            if (component is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
+            if (group.IgnoreParentGroups) { alpha = group.Alpha; blocks = group.BlocksRaycasts; }
+            else { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
+        }
+        foreach (var component in gameObject.Components)
+            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+                into.Add(new Entry(graphic, frame, alpha, blocks && raycaster && graphic.RaycastTarget));
+        foreach (var child in gameObject.Transform.Children)
+            Visit(child.GameObject, frame.Child(child.GameObject), alpha, blocks, raycaster, into);
+    }
+
+    // ---------------------------------------------------------------- raycasts
+
+    /// <summary>UI graphics under a screen point, front-most first: higher canvases first, then later in the hierarchy.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        var entries = new List<Entry>();
+        var worldHits = new List<RaycastResult>();
+        var roots = RootCanvasesInDrawOrder();
+        for (int c = roots.Count - 1; c >= 0; c--)
+        {
+            var root = roots[c];
+            if (!TryScreenToCanvas(root, screenPoint, out var canvasPoint, out float distance)) continue;
+            entries.Clear();
+            Walk(root, entries);
+            var target = root.RenderMode == CanvasRenderMode.WorldSpace ? worldHits : results;
+            for (int i = entries.Count - 1; i >= 0; i--)
+            {
+                var entry = entries[i];
+                if (!entry.Raycastable || !entry.Frame.CanvasRect.Contains(canvasPoint)) continue;
+                target.Add(new RaycastResult(entry.Graphic.GameObject, entry.Graphic, root, screenPoint, distance, root.SortOrder, i));
+            }
+        }
+        // World-space panels lie behind every overlay, nearest first.
+        results.AddRange(worldHits.OrderBy(r => r.Distance));
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    /// <summary>What to draw this frame, in order: world-space canvases, then overlays by sort order; each in hierarchy order.</summary>
+    public List<UiDrawItem> CollectDrawList(Vector2 screenSize)
+    {
+        ScreenSize = screenSize;
+        var items = new List<UiDrawItem>();
+        var entries = new List<Entry>();
+        foreach (var root in RootCanvasesInDrawOrder())
+        {
+            entries.Clear();
+            Walk(root, entries);
+            bool world = root.RenderMode == CanvasRenderMode.WorldSpace;
+            float scale = world ? 1f : root.GetScale(screenSize);
+            foreach (var entry in entries)
+            {
+                var item = MakeItem(entry, root, world, scale);
+                if (item != null) items.Add(item);
+            }
+        }
+        return items;
+    }
+
+    private UiDrawItem? MakeItem(Entry entry, Canvas root, bool world, float scale)
+    {
+        var graphic = entry.Graphic;
+        var color = graphic.DrawColor;
+        color = color with { A = color.A * entry.Alpha };
+        var outline = graphic.GetComponent<Outline>();
+        bool hasOutline = outline != null && outline.IsActiveAndEnabled;
+        if (color.A <= 0f && !hasOutline) return null;
+        var rect = entry.Frame.CanvasRect;
+        var outlineColor = hasOutline ? outline!.EffectColor with { A = outline.EffectColor.A * entry.Alpha } : default;
+        var outlineDistance = hasOutline ? outline!.EffectDistance * scale : default;
+
+        switch (graphic)
+        {
+            case Image image:
+            {
+                var uv = new UiRectangle(0f, 0f, 1f, 1f);
+                float amount = image.FillAmount;
+                if (image.FillMethod == ImageFillMethod.Horizontal)
+                {
+                    float x = image.FillFromEnd ? 1f - amount : 0f;
+                    uv = new UiRectangle(x, 0f, amount, 1f);
+                    rect = new UiRectangle(rect.X + rect.Width * x, rect.Y, rect.Width * amount, rect.Height);
+                }
+                else if (image.FillMethod == ImageFillMethod.Vertical)
+                {
+                    float y = image.FillFromEnd ? 1f - amount : 0f;
+                    uv = new UiRectangle(0f, y, 1f, amount);
+                    rect = new UiRectangle(rect.X, rect.Y + rect.Height * y, rect.Width, rect.Height * amount);
+                }
+                if (image.FillMethod != ImageFillMethod.None && amount <= 0f) return null;
+                return new UiDrawItem
+                {
+                    Kind = UiDrawKind.Image, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
+                    Rect = Scaled(rect, scale), Color = color, Sprite = image.Sprite, Uv = uv,
+                    FillMethod = image.FillMethod, FillAmount = amount, FillClockwise = image.FillClockwise,
+                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
+                };
+            }
+            case RawImage raw:
+                return new UiDrawItem
+                {
+                    Kind = UiDrawKind.RawImage, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
+                    Rect = Scaled(rect, scale), Color = color, Texture = raw.Texture, Uv = raw.UvRect,
+                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
+                };
+            case Label label:
+            {
+                var local = entry.Frame.Local;
+                var lines = label.GetLines(local.Width);
+                float lineHeight = label.LineHeight;
+                if (label.VerticalOverflow == TextVerticalOverflow.Truncate && lineHeight > 0f)
+                {
+                    int fit = (int)MathF.Floor(local.Height / lineHeight + 1e-4f);
+                    if (lines.Count > fit) lines.RemoveRange(Math.Max(fit, 0), lines.Count - Math.Max(fit, 0));
+                }
+                if (lines.Count == 0 || label.Text.Length == 0) return null;
+                return new UiDrawItem
+                {
+                    Kind = UiDrawKind.Text, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
+                    Rect = Scaled(rect, scale), Color = color, Text = label.Text, Lines = lines, Font = label.Font,
+                    FontSize = label.FontSize * scale * entry.Frame.Scale.Y, LineHeight = lineHeight * scale * entry.Frame.Scale.Y,
+                    Alignment = label.Alignment,
+                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
+                };
+            }
+            default:
+                return null;
+        }
+    }
+}
