@@ -6,5 +6,6 @@ public static class EngineDefaults
     public static void Install(World world)
     {
         world.EndOfFrameWork = Preferences.FlushIfChanged;
+        world.AddSystem(new Input.InputSystem());
     }
 }
