@@ -138,10 +138,12 @@ public sealed class InputAction
         var best = new BindingSample();
         bool anyPress = false;
         bool found = false;
+        InputControl? pressedControl = null;
         for (int i = 0; i < bindings.Count;)
         {
             i = Sample(system, i, out var sample);
             anyPress |= sample.Pressed;
+            pressedControl ??= sample.PressedControl;
             if (sample.Control != null && (!found || sample.Magnitude > best.Magnitude))
             {
                 best = sample;
@@ -156,11 +158,11 @@ public sealed class InputAction
             ignoreUntilRest = false;
         }
 
-        if (Type == InputActionType.Button) EvaluateButton(best, anyPress);
+        if (Type == InputActionType.Button) EvaluateButton(best, anyPress, pressedControl);
         else EvaluateValue(best);
     }
 
-    private void EvaluateButton(BindingSample best, bool anyPress)
+    private void EvaluateButton(BindingSample best, bool anyPress, InputControl? pressedControl)
     {
         bool held = Phase == InputActionPhase.Performed;
         bool down = best.Magnitude >= (held ? ReleasePoint : ButtonControl.PressPoint);
@@ -170,7 +172,7 @@ public sealed class InputAction
         if (!held)
         {
             if (!down && !anyPress) return;
-            ActiveControl = best.Control;
+            ActiveControl = down ? best.Control : pressedControl ?? best.Control;
             if (!down) magnitude = 0f;
             value = new Vector2(Math.Max(best.Magnitude, down ? 0f : 1f), 0f);
             Phase = InputActionPhase.Started;
@@ -277,6 +279,7 @@ public sealed class InputAction
             var part = new BindingSample();
             SampleControls(system, bindings[i], ref part);
             sample.Pressed |= part.Pressed;
+            sample.PressedControl ??= part.PressedControl;
             float amount = analog ? part.Magnitude : part.Magnitude >= ButtonControl.PressPoint ? 1f : 0f;
             switch (bindings[i].Name.ToLowerInvariant())
             {
@@ -307,6 +310,7 @@ public sealed class InputAction
             var part = new BindingSample();
             SampleControls(system, bindings[i], ref part);
             sample.Pressed |= part.Pressed;
+            sample.PressedControl ??= part.PressedControl;
             if (bindings[i].Name.Equals("negative", StringComparison.OrdinalIgnoreCase)) negative = Math.Max(negative, part.Magnitude);
             else if (bindings[i].Name.Equals("positive", StringComparison.OrdinalIgnoreCase)) positive = Math.Max(positive, part.Magnitude);
             if (part.Control != null && (sample.Control == null || part.Magnitude > sample.PartMagnitude))
@@ -334,7 +338,11 @@ public sealed class InputAction
             var control = device.FindControl(binding.ControlName);
             if (control == null) continue;
             float amount = control.Magnitude;
-            sample.Pressed |= control.WasPressedThisFrame;
+            if (control.WasPressedThisFrame)
+            {
+                sample.Pressed = true;
+                sample.PressedControl ??= control;
+            }
             if (sample.Control != null && amount <= sample.Magnitude) continue;
             sample.Control = control;
             sample.Magnitude = amount;
@@ -382,6 +390,7 @@ public sealed class InputAction
     private struct BindingSample
     {
         public InputControl? Control;
+        public InputControl? PressedControl;
         public Vector2 Value;
         public float Magnitude;
         public float PartMagnitude;
