@@ -317,6 +317,19 @@ public class InputTests
         Assert.Equal(1, world.Capture.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("\"Jump\"")));
     }
 
+    [Fact]
+    public void ShippedPlayerMapHasItsTenActionsAndEveryBindingResolves()
+    {
+        var asset = InputActionAsset.FromJson(File.ReadAllText(RepositoryFile("content/input/PlayerInputActions.json")));
+        var map = asset.FindActionMap("Player", true)!;
+        Assert.Equal(new[] { "Move", "Rotate", "TouchLook", "Interact", "Paused", "ActionX", "ActionLB", "ActionRB", "ActionB", "ActionY" },
+            map.Actions.Select(a => a.Name));
+        Assert.Equal(24, asset.Bindings.Count());
+        var devices = new InputDevice[] { new Keyboard(), new Mouse(), new Gamepad(0), new Joystick(), new Touchscreen() };
+        foreach (var binding in asset.Bindings.Where(b => !b.IsComposite))
+            Assert.True(devices.Any(d => d.Matches(binding.Layout) && d.FindControl(binding.ControlName) != null), binding.Path);
+    }
+
     private static string RepositoryFile(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
