@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
         World = new World();
         World.Current = World;
         EngineDefaults.Install(World);
+        RaylibInputBackend.Install(World);
         HostSetup.Configure?.Invoke(World);
         modules = BackendModules.CreateDefaults();
     }

@@ -1,3 +1,5 @@
+using Engine.Input;
+
 namespace Engine;
 
 /// <summary>Puts the engine's standard systems into a new world, in the order their frame steps run.</summary>
@@ -6,12 +8,16 @@ public static class EngineDefaults
     public static void Install(World world)
     {
         world.EndOfFrameWork = Preferences.FlushIfChanged;
-        world.AddSystem(new Localization.LocalizationSystem());
         world.SceneBuilder = SceneFiles.Build;
-        world.AddSystem(new RenderRegistry());
-        world.AddSystem(new AnimationSystem());
-        world.AddSystem(new AudioSystem());
-        world.AddSystem(new PhysicsSystem());
+        // Input first: everything after it in a frame sees this frame's devices and actions.
+        world.AddSystem(new InputSystem());
+        // Localized text is delivered in the late step, before UI layout runs there.
+        world.AddSystem(new Localization.LocalizationSystem());
         world.AddSystem(new UI.UiSystem());
+        world.AddSystem(new RenderRegistry());
+        // Animation before physics, so root motion is sent before the physics world steps.
+        world.AddSystem(new AnimationSystem());
+        world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new AudioSystem());
     }
 }

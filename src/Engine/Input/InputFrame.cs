@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// What a backend reports for one frame: which devices are there and their state, plus the presses
+/// that happened since the last frame (so a press and release between two frames is not lost).
+/// </summary>
+public sealed class InputFrame
+{
+    public const int GamepadSlots = 4;
+    public const int MouseButtonCount = 5;
+    public const int JoystickButtonCount = 4;
+
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public bool KeyboardPresent;
+    public readonly bool[] KeysDown = new bool[KeyCount];
+
+    /// <summary>Keys that went down since the last frame, in order; may repeat a key.</summary>
+    public readonly List<Key> KeysPressed = new();
+
+    public bool MousePresent;
+
+    /// <summary>Window pixels, origin at the top left, y down.</summary>
+    public Vector2 MousePosition;
+
+    /// <summary>Movement since the last frame in pixels (y down, as the position).</summary>
+    public Vector2 MouseDelta;
+
+    /// <summary>Wheel movement since the last frame, in notches; y positive away from the user.</summary>
+    public Vector2 MouseScroll;
+
+    /// <summary>0 left, 1 right, 2 middle, 3 back, 4 forward.</summary>
+    public readonly bool[] MouseButtonsDown = new bool[MouseButtonCount];
+    public readonly bool[] MouseButtonsPressed = new bool[MouseButtonCount];
+
+    public readonly GamepadFrame[] Gamepads = CreateGamepads();
+
+    public bool JoystickPresent;
+    public Vector2 JoystickStick;
+    public readonly bool[] JoystickButtonsDown = new bool[JoystickButtonCount];
+    public readonly bool[] JoystickButtonsPressed = new bool[JoystickButtonCount];
+
+    public bool TouchscreenPresent;
+    public readonly List<TouchSample> Touches = new();
+
+    /// <summary>Forgets the events of the last frame; held state stays for the backend to overwrite.</summary>
+    public void ClearEvents()
+    {
+        KeysPressed.Clear();
+        MouseDelta = Vector2.Zero;
+        MouseScroll = Vector2.Zero;
+        Array.Clear(MouseButtonsPressed);
+        Array.Clear(JoystickButtonsPressed);
+        foreach (var pad in Gamepads) Array.Clear(pad.ButtonsPressed);
+        Touches.Clear();
+    }
+
+    private static GamepadFrame[] CreateGamepads()
+    {
+        var pads = new GamepadFrame[GamepadSlots];
+        for (int i = 0; i < pads.Length; i++) pads[i] = new GamepadFrame();
+        return pads;
+    }
+}
