@@ -95,6 +95,7 @@ public class AdsSdkTests
     {
         var settings = SdkTestHost.FastAds();
         settings.RewardedVideoSeconds = 30;
+        settings.CloseButtonDelaySeconds = 0.4;
         using var test = new SdkTestHost(settings);
         var journal = new AdJournal();
         LoadAndShow(test, AdFormat.Rewarded, journal);
@@ -260,7 +261,7 @@ public class AdsSdkTests
     }
 
     [Fact]
-    public void A_banner_sits_at_its_edge_once_loaded_and_hides_shows_and_goes()
+    public void Banners_and_native_overlays_sit_where_placed_once_loaded_and_hide_show_and_go()
     {
         using var test = new SdkTestHost();
         var banner = new BannerView("unit-banner", AdSize.Banner, AdPosition.Bottom);
@@ -285,6 +286,18 @@ public class AdsSdkTests
         banner.Destroy();
         Assert.Empty(AdOverlay.Capture(1280, 720).Banners);
         Assert.False(AdSuspension.IsSuspended);
+
+        NativeOverlayAd? native = null;
+        var options = new NativeAdOptions { MediaAspectRatio = MediaAspectRatio.Landscape };
+        NativeOverlayAd.Load("unit-native", new AdRequest(), options, (ad, _) => Volatile.Write(ref native, ad));
+        Assert.True(test.PumpUntil(() => Volatile.Read(ref native) != null));
+        Assert.Empty(AdOverlay.Capture(1280, 720).NativeOverlays);
+        native!.RenderTemplate(new NativeTemplateStyle { MainBackgroundColor = ColorRgba.Red }, AdPosition.TopLeft);
+        var drawn = AdOverlay.Capture(1280, 720);
+        Assert.Equal(new OverlayRect(0, 0, 360, 100), Assert.Single(drawn.NativeOverlays).Rect);
+        Assert.Contains(drawn.Shapes, s => s.Fill == ColorRgba.Red);
+        native.Hide();
+        Assert.Empty(AdOverlay.Capture(1280, 720).NativeOverlays);
     }
 
     [Fact]
