@@ -43,7 +43,11 @@ public sealed class LoadingScreen : Behaviour
             return;
         }
         // A screen still fading out from the last load gives way to the new one.
-        if (running != null) Destroy(running.GameObject);
+        if (running != null)
+        {
+            running.GameObject.SetActive(false);
+            Destroy(running.GameObject);
+        }
         LoadingScreenOverlay.Show(this, name);
     }
 }

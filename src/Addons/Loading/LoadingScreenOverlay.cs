@@ -38,7 +38,8 @@ public sealed class LoadingScreenOverlay : Behaviour
     {
         foreach (var root in World.Current.Roots)
         {
-            if (root.Name != ObjectName || root.IsDestroyed) continue;
+            // A screen on its way out is switched off first, so it no longer counts.
+            if (root.Name != ObjectName || root.IsDestroyed || !root.ActiveInHierarchy) continue;
             var overlay = root.GetComponent<LoadingScreenOverlay>();
             if (overlay.IsAlive() && !overlay.GameObject.IsDestroyed) return overlay;
         }

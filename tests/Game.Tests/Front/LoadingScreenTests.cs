@@ -55,14 +55,22 @@ public sealed class LoadingScreenTests : IDisposable
 
         Assert.True(host.StepUntil(() => host.World.ActiveSceneName == "Next", 1f));
         Assert.Equal(["First", "Next"], built);
-        // Kept across the load, then faded out and removed after the new scene started.
+        // Kept across the load; it fades out once the new scene has started.
+        host.Step(2);
         Assert.True(overlay.IsAlive());
-        Assert.True(host.StepUntil(() => !overlay.IsAlive(), 1f));
-        Assert.Null(LoadingScreenOverlay.Current());
         Assert.False(LoadingScreen.IsLoading);
+        Assert.InRange(overlay.Group!.Alpha, 0.01f, 0.99f);
 
+        // A request while it fades is taken at once, and the fading screen gives way.
         Manager.LoadScene("First");
+        var second = LoadingScreenOverlay.Current();
+        Assert.NotNull(second);
+        Assert.NotSame(overlay, second);
         Assert.True(host.StepUntil(() => host.World.ActiveSceneName == "First", 2f));
+        Assert.False(overlay.IsAlive());
+        Assert.True(host.StepUntil(() => LoadingScreenOverlay.Current() == null, 1f));
+        Assert.False(second.IsAlive());
+        Assert.False(LoadingScreen.IsLoading);
     }
 
     [Fact]
