@@ -70,6 +70,7 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
         {
             actions = InputActionAsset.Load(ActionsFile);
             pressAction = actions.FindAction(actionName);
+            if (pressAction == null) Log.Warning($"Interaction trigger \"{GameObject.Path}\" has no action \"{actionName}\"; it uses the {fallbackKey} key");
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
