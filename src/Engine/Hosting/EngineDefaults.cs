@@ -17,6 +17,7 @@ public static class EngineDefaults
         world.AddSystem(new RenderRegistry());
         // Animation before physics, so root motion is sent before the physics world steps.
         world.AddSystem(new AnimationSystem());
+        world.AddSystem(new ParticleSimulation());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioSystem());
     }
