@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Behaviour
     private ParticleRenderer? renderer;
 
     /// <summary>Played and not stopped or paused; a non-looping system stays playing until its last particle dies.</summary>
-    public bool IsPlaying => (playing || playPending) && !paused;
+    public bool IsPlaying => (playing || playPending && playOnAwake) && !paused;
 
     public bool IsPaused => paused;
 
@@ -183,7 +183,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>One frame of simulation: existing particles move and age, then new ones are emitted.</summary>
     internal void Simulate(float deltaSeconds)
     {
-        if (playPending) Play();
+        if (playPending)
+        {
+            // Switched on with play-on-awake; a script that turned the flag off since then wins.
+            playPending = false;
+            if (playOnAwake) Play();
+        }
         if (paused || deltaSeconds <= 0f) return;
         EnsureCapacity();
         Move(deltaSeconds);
@@ -203,7 +208,7 @@ public sealed class ParticleSystem : Behaviour
         {
             rateCarry += (double)MathF.Max(emission.rateOverTime, 0f) * deltaSeconds;
             // Float frame times summed over a second fall a hair short of whole counts; meet them.
-            int due = (int)Math.Floor(rateCarry + 1e-6);
+            int due = (int)Math.Floor(rateCarry + 1e-4);
             if (due > 0)
             {
                 rateCarry -= due;
