@@ -43,8 +43,10 @@ public sealed class LineAndParticleRenderer : IBackendModule
         var cameraUp = camera.Up;
 
         bool begun = false;
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer is LineRenderer line)
             {
                 if (line.PositionCount < 2) continue;

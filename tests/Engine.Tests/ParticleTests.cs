@@ -177,6 +177,39 @@ public class ParticleTests
     }
 
     [Fact]
+    public void RainWithSplashesAllocatesNothingOnceRunning()
+    {
+        using var world = new TestWorld();
+        var splash = MakeSystem("Splash", s => { s.playOnAwake = false; s.startLifetime = 0.3f; s.startSpeed = 1f; s.gravityModifier = 1f; });
+        var rain = MakeSystem("Rain", s =>
+        {
+            s.startLifetime = 3f;
+            s.startSpeed = 8f;
+            s.simulationSpace = ParticleSimulationSpace.World;
+            s.shape.kind = ParticleShapeKind.Box;
+            s.shape.size = new Vector3(3f, 3f, 0f);
+            s.emission.rateOverTime = 300f;
+            s.emission.bursts.Add(new ParticleBurst { time = 0.5f, count = 20 });
+            s.collision.enabled = true;
+            s.fade.enabled = true;
+            s.wander = 1f;
+            s.subEmitter = splash;
+        });
+        rain.Transform.Position = new Vector3(0f, 4f, 0f);
+        rain.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        world.Step(60);
+        Assert.True(splash.ParticleCount > 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            rain.Simulate(0.02f);
+            splash.Simulate(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheSandboxRainSplashesOnTheFloor()
     {
         using var world = new TestWorld();

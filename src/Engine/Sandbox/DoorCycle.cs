@@ -12,14 +12,18 @@ public sealed class DoorCycle : Behaviour
     /// <summary>Seconds from the start to the first opening, and between one move and the next.</summary>
     public float interval = 4f;
 
+    /// <summary>The door sound under content/audio, given to the audio source when it has no clip (scene files cannot name clips yet).</summary>
+    public string sound = "door.ogg";
+
     private Animator? animator;
-    private AudioSource? sound;
+    private AudioSource? source;
     private bool open;
 
     protected internal override void OnStart()
     {
         animator = GetComponent<Animator>();
-        sound = GetComponent<AudioSource>();
+        source = GetComponent<AudioSource>();
+        if (source != null && source.clip == null && sound.Length > 0) source.clip = AudioClips.Load(sound);
         if (animator == null) Log.Warning($"DoorCycle on \"{GameObject.Path}\" has no animator to move the door.");
         CallRepeating(nameof(Toggle), interval, interval);
     }
@@ -29,7 +33,7 @@ public sealed class DoorCycle : Behaviour
         open = !open;
         string state = open ? openState : closeState;
         animator?.Play(state);
-        sound?.Play();
+        source?.Play();
         Log.Info($"Door \"{GameObject.Path}\" plays \"{state}\" with its sound at {Time.TimeSinceStart:0.00} s.");
     }
 }
