@@ -210,7 +210,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void TheSandboxRainSplashesOnTheFloor()
+    public void TheSandboxEffectsRunHeadless()
     {
         using var world = new TestWorld();
         world.Host.LoadScene("Sandbox");
@@ -222,7 +222,16 @@ public class ParticleTests
         Assert.True(rain.IsPlaying);
         Assert.InRange(rain.ParticleCount, 50, rain.maxParticles);
         Assert.True(splashes.ParticleCount > 0);
-        Assert.NotNull(rain.Renderer);
+        Assert.Single(rain.GetComponents<ParticleRenderer>());
+
+        // The door opens at 3 s and closes at 6 s, each time with its sound; the crates have settled.
+        world.Host.StepSeconds(4.5f);
+        Assert.True(world.Capture.Contains(LogLevel.Info, "plays \"Wall Open\" with its sound at 3.0"));
+        Assert.True(world.Capture.Contains(LogLevel.Info, "plays \"Wall Close\" with its sound at 6.0"));
+        Assert.True(GameObject.Find("Effects/Doorway/Door")!.GetComponent<Animator>()!.IsInState("Wall Close"));
+        var top = GameObject.Find("Effects/Box Stack/Crate 4")!.GetComponent<RigidBody>()!;
+        Assert.InRange(top.Position.Y, 2.4f, 2.8f);
+        Assert.True(top.Velocity.Length() < 0.05f);
         Assert.Empty(world.Capture.Messages(LogLevel.Error));
     }
 }
