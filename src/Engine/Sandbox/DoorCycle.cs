@@ -12,8 +12,6 @@ public sealed class DoorCycle : Behaviour
     /// <summary>Seconds from the start to the first opening, and between one move and the next.</summary>
     public float interval = 4f;
 
-    /// <summary>The door sound under content/audio, given to the audio source when it has no clip (scene files cannot name clips yet).</summary>
-    public string sound = "door.ogg";
 
     private Animator? animator;
     private AudioSource? source;
@@ -23,7 +21,6 @@ public sealed class DoorCycle : Behaviour
     {
         animator = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        if (source != null && source.clip == null && sound.Length > 0) source.clip = AudioClips.Load(sound);
         if (animator == null) Log.Warning($"DoorCycle on \"{GameObject.Path}\" has no animator to move the door.");
         CallRepeating(nameof(Toggle), interval, interval);
     }
