@@ -10,6 +10,7 @@ public static class BackendModules
     {
         new SoundModule(),
         new WorldRenderer(),
+        new UiRenderer(),
         new FrameTimeOverlay(),
     };
 }
