@@ -17,21 +17,25 @@ public sealed class InputNavigationSource : INavigationSource
         bool submit = false, cancel = false;
         if (Keyboard.Current is { } keyboard)
         {
-            move = new Vector2(
-                (keyboard.IsPressed(Key.RightArrow) ? 1f : 0f) - (keyboard.IsPressed(Key.LeftArrow) ? 1f : 0f),
-                (keyboard.IsPressed(Key.UpArrow) ? 1f : 0f) - (keyboard.IsPressed(Key.DownArrow) ? 1f : 0f));
+            move = Axes(keyboard[Key.LeftArrow], keyboard[Key.RightArrow], keyboard[Key.DownArrow], keyboard[Key.UpArrow]);
             submit = keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter) || keyboard.WasPressedThisFrame(Key.Space);
             cancel = keyboard.WasPressedThisFrame(Key.Escape);
         }
         foreach (var pad in Gamepad.All)
         {
-            move = Strongest(move, pad.Dpad.Value);
+            move = Strongest(move, Axes(pad[GamepadButton.DpadLeft], pad[GamepadButton.DpadRight], pad[GamepadButton.DpadDown], pad[GamepadButton.DpadUp]));
             move = Strongest(move, pad.LeftStick.Value);
             submit |= pad.ButtonSouth.WasPressedThisFrame;
             cancel |= pad.ButtonEast.WasPressedThisFrame;
         }
         return new NavigationSample(move, submit, cancel);
     }
+
+    // A tap shorter than a frame still moves once.
+    private static float Down(ButtonControl button) => button.IsPressed || button.WasPressedThisFrame ? 1f : 0f;
+
+    private static Vector2 Axes(ButtonControl left, ButtonControl right, ButtonControl down, ButtonControl up) =>
+        new(Down(right) - Down(left), Down(up) - Down(down));
 
     private static Vector2 Strongest(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;
 }
