@@ -14,6 +14,7 @@ if (options.Help)
     return 0;
 }
 
+Game.GameSetup.Install();
 string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultFolder());
 Preferences.Open(dataDirectory);
 Log.SetFile(Path.Combine(dataDirectory, "logs", "game.log"));

@@ -1,0 +1,3 @@
+namespace Sdk.Ads;
+
+public enum MediaAspectRatio { Any, Landscape, Portrait, Square }

@@ -1,0 +1,3 @@
+namespace Sdk.Ads;
+
+public enum NativeTemplateFontStyle { Normal, Bold, Italic, Monospace }

@@ -1,0 +1,4 @@
+namespace Sdk.Ads;
+
+/// <summary>The reward of a rewarded format: its type and amount.</summary>
+public sealed record Reward(string Type, double Amount);

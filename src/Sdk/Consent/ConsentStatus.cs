@@ -1,0 +1,3 @@
+namespace Sdk.Consent;
+
+public enum ConsentStatus { Unknown, NotRequired, Required, Obtained }

@@ -1,0 +1,3 @@
+namespace Sdk.Consent;
+
+public enum PrivacyOptionsRequirementStatus { Unknown, NotRequired, Required }
