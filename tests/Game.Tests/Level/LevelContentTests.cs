@@ -111,11 +111,14 @@ public sealed class LevelContentTests : IDisposable
             // Opening switches the first wall's sources on one by one; each must then play by itself.
             var sources = Single(all, first).GetComponents<AudioSource>();
             Assert.Equal(3, sources.Count());
-            Assert.All(sources, s => Assert.True(!s.Enabled && s.playOnAwake && s.output == "SFX"));
+            Assert.All(sources, s => Assert.True(!s.Enabled && s.playOnAwake && s.output == "SFX" && s.clip?.Name == "door"));
             // Closing switches on the source of the first wall's parent.
             var closing = Single(all, first).Transform.Parent!.GameObject.GetComponent<AudioSource>();
             Assert.NotNull(closing);
-            Assert.False(closing.Enabled);
+            Assert.True(!closing.Enabled && closing.playOnAwake && closing.clip?.Name == "door");
+
+            sources.First().Enabled = true;
+            Assert.True(sources.First().isPlaying, first);
         }
     }
 
