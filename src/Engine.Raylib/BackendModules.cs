@@ -10,6 +10,8 @@ public static class BackendModules
     {
         new SoundModule(),
         new WorldRenderer(),
+        new LineAndParticleRenderer(),
+        new UiRenderer(),
         new FrameTimeOverlay(),
     };
 }

@@ -7,7 +7,7 @@ namespace Addons.UiPack;
 /// A full-screen dim behind modal windows that fades in and out on real time, so it works while the
 /// game is paused. The dim image is a child made at creation unless the scene gives one.
 /// </summary>
-public sealed class BlurPanel : Behaviour
+public sealed class BlurPanel : UnscaledTransition
 {
     /// <summary>The dim; made as the first child (behind the windows), stretched over this object, when not set.</summary>
     public Image? blurImage;
@@ -17,18 +17,7 @@ public sealed class BlurPanel : Behaviour
     /// <summary>Alpha of the dim when fully in.</summary>
     public float blurAlpha = 0.65f;
 
-    /// <summary>Real seconds from clear to full and back.</summary>
-    public float animationTime = 0.25f;
-
-    private float progress;
-    private float target;
-
     public bool IsBlurred => target > 0f;
-
-    /// <summary>0 clear .. 1 fully dimmed.</summary>
-    public float Progress => progress;
-
-    public bool IsAnimating => progress != target;
 
     public void BlurIn() => SetTarget(1f);
 
@@ -47,23 +36,7 @@ public sealed class BlurPanel : Behaviour
         Apply();
     }
 
-    protected override void OnFrame()
-    {
-        if (progress == target) return;
-        float step = animationTime > 0f ? Engine.Time.UnscaledDeltaTime / animationTime : 1f;
-        progress = progress < target ? MathF.Min(target, progress + step) : MathF.Max(target, progress - step);
-        Apply();
-    }
-
-    private void SetTarget(float value)
-    {
-        target = value;
-        // Nothing animates while switched off; land on the end state so it shows right when switched on.
-        if (!IsActiveAndEnabled) progress = target;
-        Apply();
-    }
-
-    private void Apply()
+    protected override void Apply()
     {
         if (!blurImage.IsAlive()) return;
         blurImage.Color = blurColor with { A = blurColor.A * blurAlpha * progress };

@@ -9,11 +9,8 @@ namespace Addons.UiPack;
 /// while the game is paused. Its canvas group (added when missing) does the fade and, while closed,
 /// keeps the window from taking clicks or selection.
 /// </summary>
-public sealed class ModalWindow : Behaviour
+public sealed class ModalWindow : UnscaledTransition
 {
-    /// <summary>Real seconds of the open and close animations.</summary>
-    public float animationTime = 0.2f;
-
     /// <summary>Scale of the window when closed; it grows from this to 1 while opening.</summary>
     public float closedScale = 0.85f;
 
@@ -24,15 +21,8 @@ public sealed class ModalWindow : Behaviour
     public CallList onClose = new();
 
     private CanvasGroup? group;
-    private float progress;
-    private float target;
 
     public bool IsOpen => target > 0f;
-
-    /// <summary>0 closed .. 1 open.</summary>
-    public float Progress => progress;
-
-    public bool IsAnimating => progress != target;
 
     public CanvasGroup? Group => group;
 
@@ -55,6 +45,8 @@ public sealed class ModalWindow : Behaviour
         if (IsOpen) CloseWindow(); else OpenWindow();
     }
 
+    public ModalWindow() => animationTime = 0.2f;
+
     protected override void OnCreate()
     {
         group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
@@ -62,22 +54,7 @@ public sealed class ModalWindow : Behaviour
         Apply();
     }
 
-    protected override void OnFrame()
-    {
-        if (progress == target) return;
-        float step = animationTime > 0f ? Engine.Time.UnscaledDeltaTime / animationTime : 1f;
-        progress = progress < target ? MathF.Min(target, progress + step) : MathF.Max(target, progress - step);
-        Apply();
-    }
-
-    private void SetTarget(float value)
-    {
-        target = value;
-        if (!IsActiveAndEnabled) progress = target;
-        Apply();
-    }
-
-    private void Apply()
+    protected override void Apply()
     {
         // Ease out: quick start, soft landing.
         float eased = 1f - (1f - progress) * (1f - progress);
