@@ -11,6 +11,7 @@ public static class BackendModules
         new SoundModule(),
         new WorldRenderer(),
         new LineAndParticleRenderer(),
+        new UiRenderer(),
         new FrameTimeOverlay(),
     };
 }

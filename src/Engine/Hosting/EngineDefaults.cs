@@ -16,6 +16,7 @@ public static class EngineDefaults
         // Localized text is delivered in the late step, before UI layout runs there.
         world.AddSystem(new Localization.LocalizationSystem());
         world.AddSystem(new UI.UiSystem());
+        Interaction.InteractionDefaults.Install(world);
         world.AddSystem(new RenderRegistry());
         // Animation before physics, so root motion is sent before the physics world steps.
         world.AddSystem(new AnimationSystem());
