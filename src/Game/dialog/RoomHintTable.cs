@@ -3,8 +3,9 @@ namespace Game.Dialog;
 /// <summary>
 /// Which hints belong to which room: "Room{r}" has the entries 3(r-1)+1 to 3r of the "GameDialog"
 /// table ("txtPuzzleHint{n}") and the voice clips "HintAudioClip{n}", in that order.
-/// Room1 levers, Room2 chess, Room3 knob maze, Room4 phone booth in the acid rain, Room5 crystal pad,
-/// Room6 knights, Room7 symbols, Room8 lanterns.
+/// The rooms follow the blocks: Room1 levers, Room2 hexagons and chess floor, Room3 maze lock and
+/// phone booth under the acid rain, Room4 safe and crystal pad, Room5 knights, Room6 symbols,
+/// Room7 lanterns, Room8 the last chamber (cage, terminal and number vault).
 /// </summary>
 public static class RoomHintTable
 {
