@@ -3,7 +3,7 @@ using Engine;
 using Engine.Localization;
 using Engine.UI;
 
-namespace Game.Dialog;
+namespace Game;
 
 /// <summary>
 /// Plays one voiced line at a time on a panel that slides down, holds while the voice speaks (or 2 s)
@@ -55,8 +55,12 @@ public class DialogManager : Behaviour
         }
         Instance = this;
         KeepAcrossLoads(GameObject);
-        audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        audioSource.playOnAwake = false;
+        audioSource = GetComponent<AudioSource>();
+        if (audioSource == null)
+        {
+            audioSource = GameObject.AddComponent<AudioSource>();
+            audioSource.playOnAwake = false;
+        }
     }
 
     protected override void OnDestroy()

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Localization;
 
-namespace Game.Dialog;
+namespace Game;
 
 /// <summary>
 /// A holder of lines: localized strings and their voice clips, index for index. A riddle keeps one for

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Dialog;
+namespace Game;
 
 /// <summary>
 /// What riddles and the hint button hold to ask for a line. It forwards to the surviving

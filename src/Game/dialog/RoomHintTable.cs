@@ -1,4 +1,4 @@
-namespace Game.Dialog;
+namespace Game;
 
 /// <summary>
 /// Which hints belong to which room: "Room{r}" has the entries 3(r-1)+1 to 3r of the "GameDialog"

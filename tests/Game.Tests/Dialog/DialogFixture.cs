@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.UI;
-using Game.Dialog;
 
 namespace Game.Tests.Dialog;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Dialog;
 
 namespace Game.Tests.Dialog;
 

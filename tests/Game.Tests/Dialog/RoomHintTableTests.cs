@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine;
-using Game.Dialog;
 
 namespace Game.Tests.Dialog;
 
