@@ -15,8 +15,6 @@ public sealed class RenderQualityAsset : Asset
 
     public bool shadows = true;
 
-    public ShadowResolution shadowResolution = ShadowResolution.Medium;
-
     /// <summary>How far from the camera shadows reach, in metres.</summary>
     public float shadowDistance = 30f;
 
@@ -38,7 +36,6 @@ public sealed class RenderQualityAsset : Asset
                 case "name": asset.name = value.GetString() ?? asset.name; break;
                 case "renderScale": asset.renderScale = Math.Clamp(value.GetSingle(), 0.25f, 2f); break;
                 case "shadows": asset.shadows = value.GetBoolean(); break;
-                case "shadowResolution": asset.shadowResolution = Enum.Parse<ShadowResolution>(value.GetString()!); break;
                 case "shadowDistance": asset.shadowDistance = MathF.Max(1f, value.GetSingle()); break;
                 case "postProcessing": asset.postProcessing = value.GetBoolean(); break;
                 default: throw new InvalidDataException($"{contentRelativePath}: unknown setting \"{property.Name}\"");
