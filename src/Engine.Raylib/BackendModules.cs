@@ -11,6 +11,8 @@ public static class BackendModules
         new SoundModule(),
         new DisplaySettingsModule(),
         new WorldRenderer(),
+        new LineAndParticleRenderer(),
+        new UiRenderer(),
         new FrameTimeOverlay(),
     };
 }

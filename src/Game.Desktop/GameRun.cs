@@ -16,6 +16,7 @@ public static class GameRun
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
         });
+        host.AddModule(new SdkOverlayModule());
         // Build the scene before opening the window, so a broken scene fails fast and says why.
         var roots = FirstScene.Build(host.World, options.Scene);
         if (roots == null) return 1;

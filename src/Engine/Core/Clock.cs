@@ -18,6 +18,16 @@ internal sealed class Clock
     public bool InPhysicsStep;
     public double PhysicsTime;
 
+    /// <summary>A frame while the game is suspended: real time passes, game time does not.</summary>
+    public void AdvanceSuspended(float realSeconds)
+    {
+        FrameCount++;
+        if (!(realSeconds >= 0f)) realSeconds = 0f;
+        UnscaledDeltaTime = Math.Min(realSeconds, MaximumFrameTime);
+        DeltaTime = 0f;
+        UnscaledTime += UnscaledDeltaTime;
+    }
+
     public void Advance(float realSeconds)
     {
         FrameCount++;

@@ -72,9 +72,22 @@ public sealed class World
 
     // ---------------------------------------------------------------- frame
 
+    /// <summary>
+    /// While set (a full-screen ad is up), a frame only polls input and runs posted work: no physics,
+    /// no per-frame callbacks, no delayed calls or routines, and no game time passes.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Runs frame steps 1 to 7 for a frame that took this many real seconds.</summary>
     public void Update(float realSeconds)
     {
+        if (Suspended)
+        {
+            Clock.AdvanceSuspended(realSeconds);
+            foreach (var system in systems) Guard(system, "input", static s => s.Input());
+            DrainMainThreadQueue();
+            return;
+        }
         Clock.Advance(realSeconds);
 
         foreach (var system in systems) Guard(system, "input", static s => s.Input());
@@ -100,7 +113,7 @@ public sealed class World
     /// <summary>Frame step 9: end-of-frame routines, destroys, preferences, a requested scene load.</summary>
     public void EndFrame()
     {
-        Routines.ResumeEndOfFrame();
+        if (!Suspended) Routines.ResumeEndOfFrame();
         RunTimedDestroys();
         RunDestroys();
         EndOfFrameWork?.Invoke();

@@ -57,6 +57,22 @@ public sealed class InputFrame
         Touches.Clear();
     }
 
+    /// <summary>Everything released and still, devices kept: what the game sees while an overlay has the input.</summary>
+    public void Neutralize()
+    {
+        ClearEvents();
+        Array.Clear(KeysDown);
+        Array.Clear(MouseButtonsDown);
+        Array.Clear(JoystickButtonsDown);
+        JoystickStick = Vector2.Zero;
+        foreach (var pad in Gamepads)
+        {
+            Array.Clear(pad.ButtonsDown);
+            pad.LeftStick = pad.RightStick = Vector2.Zero;
+            pad.LeftTrigger = pad.RightTrigger = 0f;
+        }
+    }
+
     private static GamepadFrame[] CreateGamepads()
     {
         var pads = new GamepadFrame[GamepadSlots];

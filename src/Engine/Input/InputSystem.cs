@@ -54,6 +54,9 @@ public sealed class InputSystem : EngineSystem
     /// <summary>On a machine without a touch screen, the mouse's left button acts as finger 0 for the older touch API.</summary>
     public bool SimulateTouchWithMouse { get; set; } = true;
 
+    /// <summary>While set (an ad or consent form is on top), the game sees every control released.</summary>
+    public bool Blocked { get; set; }
+
     public Keyboard Keyboard { get; } = new();
     public Mouse Mouse { get; } = new();
     public Joystick Joystick { get; } = new();
@@ -78,6 +81,7 @@ public sealed class InputSystem : EngineSystem
         FrameNumber++;
         frame.ClearEvents();
         Backend.Poll(frame);
+        if (Blocked) frame.Neutralize();
         UpdateDevices();
         UpdateTouchPoints();
         EvaluateActions();

@@ -3,14 +3,13 @@ using Engine;
 namespace Sdk.Ads;
 
 /// <summary>
-/// Freezes scaled time while a full-screen ad is up and gives the game back its own time scale after.
-/// A time scale the game sets while frozen is kept as the one to restore.
+/// Suspends the game while a full-screen ad is up: the world stops updating (no game time passes) and
+/// sound is paused; both come back when the ad closes.
 /// </summary>
 public sealed class AdsSystem : EngineSystem
 {
     private readonly World world;
-    private bool frozen;
-    private float restoreScale = 1f;
+    private bool suspended;
 
     public AdsSystem(World world)
     {
@@ -27,19 +26,17 @@ public sealed class AdsSystem : EngineSystem
         return system;
     }
 
+    // Input still runs in a suspended frame, so this is where the state is kept in step.
     public override void Input() => Apply();
-
-    public override void LateFrame() => Apply();
 
     public override void Shutdown()
     {
         AdSuspension.Suspended -= OnChange;
         AdSuspension.Resumed -= OnChange;
-        if (frozen && World.Current == world) Time.TimeScale = restoreScale;
-        frozen = false;
+        if (suspended) SetSuspended(false);
     }
 
-    // The events come from the posted work at frame step 2, so time stops in the frame the ad opened.
+    // The events come from posted work at frame step 2, so the game stops in the frame the ad opened.
     private void OnChange()
     {
         if (World.Current == world) Apply();
@@ -47,24 +44,16 @@ public sealed class AdsSystem : EngineSystem
 
     private void Apply()
     {
-        bool suspend = AdSuspension.IsSuspended;
-        if (suspend)
-        {
-            if (!frozen)
-            {
-                restoreScale = Time.TimeScale;
-                frozen = true;
-            }
-            else if (Time.TimeScale != 0f)
-            {
-                restoreScale = Time.TimeScale;
-            }
-            Time.TimeScale = 0f;
-        }
-        else if (frozen)
-        {
-            frozen = false;
-            Time.TimeScale = restoreScale;
-        }
+        bool want = AdSuspension.IsSuspended;
+        if (want != suspended) SetSuspended(want);
+    }
+
+    private void SetSuspended(bool value)
+    {
+        suspended = value;
+        world.Suspended = value;
+        var audio = world.GetSystem<AudioSystem>();
+        if (value) audio?.PauseAll();
+        else audio?.ResumeAll();
     }
 }

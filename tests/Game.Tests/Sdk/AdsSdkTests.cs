@@ -129,13 +129,16 @@ public class AdsSdkTests
         try
         {
             Time.TimeScale = 0.5f;
+            var ticker = new GameObject("ticker").AddComponent<FrameCounter>();
             LoadAndShow(test, AdFormat.Interstitial, new AdJournal());
             Assert.True(test.PumpUntil(() => AdSuspension.IsSuspended));
             test.Host.Step();
             float frozenAt = Time.TimeSinceStart;
+            int framesAt = ticker.Frames;
             test.Host.Step(30);
             Assert.Equal(frozenAt, Time.TimeSinceStart);
-            Assert.Equal(0f, Time.TimeScale);
+            Assert.Equal(framesAt, ticker.Frames); // no game updates while the ad is up
+            Assert.True(test.Host.World.Suspended);
 
             Assert.True(AdsOverlayInput.PressKey(AdsOverlayInput.CloseKey));
             Assert.True(test.PumpUntil(() => !AdSuspension.IsSuspended));
@@ -206,6 +209,12 @@ public class AdsSdkTests
         Assert.Equal((Total, Total, Total, Total, 0, 0), (completions, shown, opened, closed, rewards, failures));
         Assert.False(AdSuspension.IsSuspended);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private sealed class FrameCounter : Behaviour
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
     }
 
     [Fact]

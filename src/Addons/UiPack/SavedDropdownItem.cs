@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Addons.UiPack;
+
+/// <summary>One entry of a saved dropdown: its title, an optional picture and what choosing it runs.</summary>
+public sealed class SavedDropdownItem
+{
+    public string itemName = "";
+
+    /// <summary>A picture under content/ shown beside the title; empty for none.</summary>
+    public string itemIcon = "";
+
+    public CallList onItemSelection = new();
+}

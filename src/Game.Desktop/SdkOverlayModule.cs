@@ -1,0 +1,45 @@
+using Engine;
+using Engine.Input;
+using Engine.RaylibBackend;
+using Raylib_cs;
+using Sdk;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// Draws the ads and consent overlays above everything and gives them the mouse and keys first;
+/// while one is on top, the game sees its controls released.
+/// </summary>
+public sealed class SdkOverlayModule : IBackendModule
+{
+    private DesktopHost? host;
+
+    public void Start(DesktopHost desktopHost) => host = desktopHost;
+
+    public void Poll()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var mouse = Raylib.GetMousePosition();
+            SdkOverlays.Click(mouse.X, mouse.Y, width, height);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SdkOverlays.PressKey("Escape");
+        var input = host?.World.GetSystem<InputSystem>();
+        if (input != null) input.Blocked = SdkOverlays.BlocksInput;
+    }
+
+    public void DrawOverlay()
+    {
+        foreach (var shape in SdkOverlays.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            var rect = shape.Rect;
+            if (shape.Fill.A > 0f)
+                Raylib.DrawRectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, DesktopHost.ToColor(shape.Fill));
+            if (string.IsNullOrEmpty(shape.Text)) continue;
+            int size = Math.Max(10, (int)shape.FontSize);
+            int textWidth = Raylib.MeasureText(shape.Text, size);
+            Raylib.DrawText(shape.Text, (int)(rect.X + (rect.Width - textWidth) / 2), (int)(rect.Y + (rect.Height - size) / 2), size, DesktopHost.ToColor(shape.TextColor));
+        }
+    }
+}
