@@ -9,6 +9,7 @@ public static class BackendModules
     public static List<IBackendModule> CreateDefaults() => new()
     {
         new SoundModule(),
+        new DisplaySettingsModule(),
         new WorldRenderer(),
         new LineAndParticleRenderer(),
         new UiRenderer(),
