@@ -46,7 +46,7 @@ public sealed class DisplaySettingsModule : IBackendModule
         {
             lastAntiAliasing = QualitySettings.AntiAliasing;
             Save(lastAntiAliasing);
-            if ((lastAntiAliasing > 0) != (openedWithSamples > 0) || lastAntiAliasing != openedWithSamples)
+            if (lastAntiAliasing != openedWithSamples)
                 Log.Info($"Anti-aliasing set to {lastAntiAliasing} samples; the window keeps its current setting until the next start.");
         }
         if (QualitySettings.VSyncCount != lastVSync)

@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
+// The engine has its own Texture2D (readable pictures); here the name means raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws line renderers as camera-facing ribbons and particle systems as billboards or streaks, after
 /// the meshes so they sit over them: depth tested but not written, both sides, alpha or additive blend.

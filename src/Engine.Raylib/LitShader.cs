@@ -100,7 +100,7 @@ public sealed class LitShader : IDisposable
             vec4 clip = lightViewProjection * vec4(fragPosition, 1.0);
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, toSun)), 0.0008);
+            float bias = max(0.006 * (1.0 - dot(n, toSun)), 0.0015);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)

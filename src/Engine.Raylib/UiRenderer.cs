@@ -4,6 +4,9 @@ using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
+// The engine has its own Texture2D (readable pictures); here the name means raylib's GPU texture.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws the screen-overlay canvases over the 3D picture: images (plain, textured, filled), raw images,
 /// labels in the shipped fonts, and outlines. World-space canvases are not drawn yet. Keeps the UI's

@@ -19,7 +19,6 @@ public sealed class WorldTextDrawer : IDisposable
     {
         if (!fontsTried) LoadFonts(texts);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         foreach (var label in texts)
         {
             if (string.IsNullOrEmpty(label.text) || label.characterSize <= 0f) continue;

@@ -33,4 +33,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)weights.Length ? weights[index] : 0f;
 
     public ReadOnlySpan<float> Weights => weights;
+
+    /// <summary>All weights at once (scene data: <c>"blendShapeWeights": [60, 0, 0]</c>); missing entries stay as they are.</summary>
+    public float[] blendShapeWeights
+    {
+        get => (float[])weights.Clone();
+        set
+        {
+            for (int i = 0; i < value.Length && i < weights.Length; i++) SetBlendShapeWeight(i, value[i]);
+        }
+    }
 }
