@@ -189,6 +189,23 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Same(first, AdsManager.Instance);
     }
 
+    [Fact]
+    public void The_narrower_AdManager_requests_its_two_ads_and_its_rewarded_video_sets_the_hint_flag()
+    {
+        var manager = new GameObject("AdManager").AddComponent<AdManager>();
+        test.Host.Step();
+        Assert.Same(manager, AdManager.Instance);
+        Assert.Equal(2, Count("Loading"));
+        var field = typeof(AdManager).GetField("_rewardedAd", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        PumpUntil(() => field.GetValue(manager) != null, "rewarded kept");
+
+        manager.ShowRewardedHintAd();
+        Assert.True(SpinUntil(() => HintManager.isRewardeComplete));
+        Assert.True(test.Capture.Contains("Rewarded with: 1 coins"));
+        Assert.True(AdsOverlayInput.CloseFullScreenAd());
+        PumpUntil(() => Count("Loading the rewarded ad.") == 2, "the next load");
+    }
+
     private static bool SpinUntil(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
