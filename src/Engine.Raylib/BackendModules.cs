@@ -9,7 +9,10 @@ public static class BackendModules
     public static List<IBackendModule> CreateDefaults() => new()
     {
         new SoundModule(),
+        new DisplaySettingsModule(),
         new WorldRenderer(),
+        new LineAndParticleRenderer(),
+        new UiRenderer(),
         new FrameTimeOverlay(),
     };
 }

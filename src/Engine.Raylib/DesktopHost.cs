@@ -58,7 +58,7 @@ public sealed class DesktopHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); run under xvfb-run or use --headless.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(DisplaySettingsModule.WindowFlags());
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         windowOpen = true;
@@ -116,6 +116,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             return;
         }
+        WorldRenderer?.BeginWorldPass(camera);
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
         var transform = camera.Transform;
         var position = transform.Position;
@@ -132,6 +133,7 @@ public sealed class DesktopHost : IDisposable
         var sceneView = new SceneView(camera, view, position);
         foreach (var module in modules) Guard(module, "3D drawing", m => m.Draw3D(sceneView));
         Raylib.EndMode3D();
+        WorldRenderer?.EndWorldPass();
     }
 
     public static Color ToColor(ColorRgba color) => new(

@@ -6,7 +6,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The GPU meshes of the built-in shapes, made once per window, sized as <see cref="PrimitiveShape"/>
 /// describes. Each comes with a fix-up applied before the object's transform (raylib builds its
-/// cylinder upwards from y = 0; ours is centred).
+/// cylinder upwards from y = 0; ours is centred). The meshes keep their vertices on the CPU too, so
+/// skinned copies can be morphed from them.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
@@ -25,12 +26,61 @@ public sealed class PrimitiveMeshes : IDisposable
         fixes[(int)PrimitiveShape.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         meshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 32, 8);
         meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
+        meshes[(int)PrimitiveShape.Quad] = GenerateQuad();
+        meshes[(int)PrimitiveShape.HexagonalPrism] = Raylib.GenMeshCylinder(0.5f, 1f, 6);
+        fixes[(int)PrimitiveShape.HexagonalPrism] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     }
 
     public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
 
     /// <summary>The shape's fix-up in raylib's object space, row-vector form (applied first).</summary>
     public Matrix4x4 FixOf(PrimitiveShape shape) => fixes[(int)shape];
+
+    /// <summary>A copy of a shape's mesh whose vertex positions can be rewritten every frame.</summary>
+    public unsafe Mesh CloneDynamic(PrimitiveShape shape)
+    {
+        var source = meshes[(int)shape];
+        var copy = new Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
+        copy.AllocVertices();
+        copy.AllocNormals();
+        copy.AllocTexCoords();
+        source.VerticesAs<Vector3>().CopyTo(copy.VerticesAs<Vector3>());
+        source.NormalsAs<Vector3>().CopyTo(copy.NormalsAs<Vector3>());
+        source.TexCoordsAs<Vector2>().CopyTo(copy.TexCoordsAs<Vector2>());
+        if (source.Indices != null)
+        {
+            copy.AllocIndices();
+            source.IndicesAs<ushort>().CopyTo(copy.IndicesAs<ushort>());
+        }
+        Raylib.UploadMesh(ref copy, true);
+        return copy;
+    }
+
+    // A 1 m square in the xy plane facing -z in engine space, which is +z in raylib's.
+    private static unsafe Mesh GenerateQuad()
+    {
+        var mesh = new Mesh { VertexCount = 4, TriangleCount = 2 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        ReadOnlySpan<Vector2> corners = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        for (int i = 0; i < 4; i++)
+        {
+            vertices[i] = new Vector3(corners[i], 0f);
+            normals[i] = Vector3.UnitZ;
+            // Texture rows are stored bottom first, so v grows upwards with y.
+            uvs[i] = corners[i] + new Vector2(0.5f);
+        }
+        ReadOnlySpan<ushort> triangles = [0, 1, 2, 0, 2, 3];
+        triangles.CopyTo(indices);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     public void Dispose()
     {

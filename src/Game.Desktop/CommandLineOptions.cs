@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
           --frames N              with --headless: run N frames of 1/60 s, then exit
           --screenshot FILE       save a PNG of the window to FILE, then exit
           --after SECONDS         with --screenshot: how long to run first (default: 1)
+          --progress N            mark blocks 1 to N (0-7) as cleared before the first scene
           --help                  show this text
         """;
 
@@ -30,6 +31,7 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAfterSeconds { get; private set; } = 1f;
     public bool Help { get; private set; }
+    public int? Progress { get; private set; }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +88,11 @@ public sealed class CommandLineOptions
                         return Fail("--after needs a number of seconds", out error);
                     options.ScreenshotAfterSeconds = seconds;
                     afterGiven = true;
+                    break;
+                case "--progress":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int blocks) || blocks > 7)
+                        return Fail("--progress needs a number of blocks from 0 to 7", out error);
+                    options.Progress = blocks;
                     break;
                 default:
                     return Fail($"unknown option \"{option}\"", out error);

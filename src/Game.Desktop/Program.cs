@@ -18,6 +18,11 @@ Game.GameSetup.Install();
 string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultFolder());
 Preferences.Open(dataDirectory);
 Log.SetFile(Path.Combine(dataDirectory, "logs", "game.log"));
+if (options.Progress is int cleared)
+{
+    Game.BlockProgress.MarkFirstCleared(cleared);
+    Log.Info($"Blocks 1 to {cleared} marked as cleared.");
+}
 Log.Info($"Starting with scene \"{options.Scene}\", data in {dataDirectory}.");
 
 try

@@ -4,7 +4,7 @@ namespace Engine;
 /// A sound: its name, length and format, and the file it comes from. The engine reads only the
 /// headers; decoding is the audio device's work, so clips cost next to nothing headless.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : Asset
 {
     internal AudioClip(string name, AudioClipFormat format, string? filePath, int sampleRate, int channels, long frames)
     {

@@ -101,7 +101,8 @@ internal sealed class ValueReader(SceneReader reader)
             else if (!referencesAllowed) reader.Fail(at, "references cannot sit inside a struct; make the record a class");
             else reader.Defer(scope, json.GetString()!, type, at, assign, member);
         }
-        else if (typeof(Asset).IsAssignableFrom(type)) ReadAsset(json, type, at, assign);
+        // An asset is named by its path; an object in its place is an asset written inline (a material).
+        else if (typeof(Asset).IsAssignableFrom(type) && !(json.ValueKind == JsonValueKind.Object && IsRecord(type))) ReadAsset(json, type, at, assign);
         else if (typeof(IPersistentCallList).IsAssignableFrom(type)) ReadCalls(json, type, at, assign, scope);
         else if (type.IsArray && type.GetArrayRank() == 1) ReadArray(json, type.GetElementType()!, at, assign, scope, referencesAllowed);
         else if (ListElementType(type) is { } elementType) ReadList(json, elementType, at, assign, scope, referencesAllowed);

@@ -15,7 +15,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
 
     public List<DropdownOption> Options { get; } = new();
 
-    public CallList<int> OnValueChanged { get; } = new();
+    public CallList<int> OnValueChanged { get; set; } = new();
 
     /// <summary>The label that shows the chosen option's text.</summary>
     public Label? CaptionText { get; set; }

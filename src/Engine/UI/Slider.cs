@@ -13,7 +13,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IBeg
     private float value;
     private bool wholeNumbers;
 
-    public CallList<float> OnValueChanged { get; } = new();
+    public CallList<float> OnValueChanged { get; set; } = new();
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 

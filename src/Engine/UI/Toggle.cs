@@ -5,7 +5,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool checkedState = true;
 
-    public CallList<bool> OnValueChanged { get; } = new();
+    public CallList<bool> OnValueChanged { get; set; } = new();
 
     /// <summary>The check mark shown while on.</summary>
     public Graphic? Graphic { get; set; }

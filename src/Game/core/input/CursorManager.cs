@@ -1,0 +1,92 @@
+using Addons.UiPack;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// Hides and locks the mouse cursor while the player walks freely with a gamepad or with keyboard and
+/// mouse: the player's input handler on, a player in the scene, no pause menu and no modal window open.
+/// Otherwise the cursor is free, so menus and riddles can be clicked.
+/// </summary>
+public class CursorManager : Behaviour
+{
+    public const string PausedCanvasName = "PausedCanvas";
+    public const string ModalWindowsName = "Modal Windows";
+    public const string ExitPopupName = "ExitPopup";
+    public const string PlayerTag = "Player";
+
+    private readonly List<ModalWindow> modalWindows = new();
+    private Canvas? pausedCanvas;
+    private GameObject? player;
+    private bool stale = true;
+
+    protected override void OnEnable()
+    {
+        InputSystem.DeviceChanged += OnDeviceChange;
+        Scenes.Loaded += OnSceneLoaded;
+        stale = true;
+        ApplyState();
+    }
+
+    protected override void OnDisable()
+    {
+        InputSystem.DeviceChanged -= OnDeviceChange;
+        Scenes.Loaded -= OnSceneLoaded;
+        // Whoever comes next (a menu scene) starts with a usable cursor.
+        SetLocked(false);
+    }
+
+    // The lock follows the player lock and the pause menu, which change without a device event.
+    protected override void OnFrame() => ApplyState();
+
+    private void OnSceneLoaded(string scene) => stale = true;
+
+    private void OnDeviceChange(InputDevice device, InputDeviceChange change)
+    {
+        if (change is InputDeviceChange.Added or InputDeviceChange.Removed or InputDeviceChange.UsageChanged) ApplyState();
+    }
+
+    public void ApplyState()
+    {
+        bool devices = Gamepad.Current != null || (Keyboard.Current != null && Mouse.Current != null);
+        SetLocked(devices && PlayerWalksFreely());
+    }
+
+    /// <summary>True while the player can walk: the input handler on, a player present and nothing modal open.</summary>
+    public bool PlayerWalksFreely()
+    {
+        var handler = PlayerInputHandler.instance;
+        if (!handler.IsAlive() || !handler.IsActiveAndEnabled) return false;
+        LookUpScene();
+        if (!player.IsAlive() || !player.ActiveInHierarchy) return false;
+        if (pausedCanvas.IsAlive() && pausedCanvas.IsActiveAndEnabled) return false;
+        foreach (var window in modalWindows)
+            if (window.IsAlive() && window.IsOpen) return false;
+        return true;
+    }
+
+    private static void SetLocked(bool locked)
+    {
+        Cursor.Visible = !locked;
+        Cursor.LockState = locked ? CursorLockState.Locked : CursorLockState.None;
+    }
+
+    // Found once per scene (again when the player found went away): the lookups walk the hierarchy.
+    private void LookUpScene()
+    {
+        if (!stale && (player == null || player.IsAlive())) return;
+        stale = false;
+        player = GameObject.FindWithTag(PlayerTag);
+        pausedCanvas = GameObject.Find(PausedCanvasName)?.GetComponent<Canvas>();
+        modalWindows.Clear();
+        foreach (var name in new[] { ModalWindowsName, ExitPopupName })
+        {
+            var holder = GameObject.Find(name);
+            if (holder == null) continue;
+            foreach (var window in holder.GetComponentsInChildren<ModalWindow>(true))
+                if (!modalWindows.Contains(window)) modalWindows.Add(window);
+        }
+    }
+}
