@@ -44,7 +44,11 @@ public sealed class PlayerPrefabTests : IDisposable
 
         camera.ChangeState("Crouch", null, false);
         Assert.Equal("Crouch", camera.CurrentStateName);
-        Assert.NotNull(Scenes.FindComponent<HealthDisplay>());
+        var display = Scenes.FindComponent<HealthDisplay>()!;
+        Assert.Equal(1f, display.fillImage!.FillAmount);
+        player.GetComponent<CharacterHealth>()!.TakeDamage(25f);
+        host.Step();
+        Assert.Equal(0.75f, display.fillImage.FillAmount, 4);
     }
 
 }
