@@ -227,5 +227,8 @@ public sealed class CharacterInputTests : IDisposable
         Assert.True(Vector3.Distance(camera.Position, player.Position) < 5f);
         Assert.True(Rotation.ToEuler(player.Rotation).Y is < 5f or > 355f, "the player faces forward");
         Assert.False(scene.Capture.Contains(LogLevel.Error, ""));
+        Assert.True(scene.Player.Transform.Find("Player Model")!.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>().Count() >= 4);
+        Assert.NotNull(GameObject.Find("Cap")?.GetComponent<MeshRenderer>());
+        Assert.NotNull(scene.Input.hud);
     }
 }
