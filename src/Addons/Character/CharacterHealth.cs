@@ -34,7 +34,6 @@ public sealed class CharacterHealth : Behaviour
     protected override void OnCreate()
     {
         if (currentHealth <= 0f && !isDead) currentHealth = maxHealth;
-        if (!model.IsAlive()) model = Transform.Find("Player Model") ?? (Transform.ChildCount > 0 ? Transform.GetChild(0) : null);
     }
 
     public void TakeDamage(float amount) => TakeDamage(new Damage(amount));
@@ -63,7 +62,11 @@ public sealed class CharacterHealth : Behaviour
         if (controller.IsAlive()) controller!.StopCharacter();
         var animator = controller?.animator ?? GetComponentInChildren<Animator>(includeInactive: true);
         if (animator.IsAlive() && animator!.HasState("Dead")) animator.Play("Dead");
-        else if (model.IsAlive() && model != Transform) StartRoutine(Slump(model!));
+        else
+        {
+            if (!model.IsAlive()) model = Transform.Find("Player Model") ?? (Transform.ChildCount > 0 ? Transform.GetChild(0) : null);
+            if (model.IsAlive() && model != Transform) StartRoutine(Slump(model!));
+        }
         onDead.Invoke();
     }
 

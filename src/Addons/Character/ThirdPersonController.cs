@@ -230,9 +230,10 @@ public class ThirdPersonController : Behaviour
                 // Follow the ground's plane so slopes neither launch the body nor slow it.
                 var along = VectorHelper.ProjectOnPlane(horizontal, normal);
                 velocity = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) * speed : Vector3.Zero;
-                if (groundDistance > 0.05f) velocity.Y += extraGravity * dt;
+                // Still above the floor (landing, a step down): keep falling rather than hover.
+                if (groundDistance > 0.05f) velocity.Y = MathF.Min(velocity.Y, body.Velocity.Y + extraGravity * dt);
                 float lift = StepLift(horizontal, dt);
-                if (lift > velocity.Y) velocity.Y = lift;
+                if (lift > 0f && lift > velocity.Y) velocity.Y = lift;
             }
             else
             {
