@@ -63,7 +63,13 @@ public sealed class GameplayFixture : IDisposable
 
     private static IReadOnlyList<GameObject> WithStandIns(IReadOnlyList<GameObject> roots)
     {
-        if (!roots.Any(r => r.Name == "GameplaySystems") || roots.Any(r => HasPlayer(r.Transform))) return roots;
+        if (!roots.Any(r => r.Name == "GameplaySystems")) return roots;
+        // The scene's player starts away from every spawn point, so a test sees who moved it.
+        if (roots.FirstOrDefault(r => r.Tag == "Player") is { } scenePlayer)
+        {
+            scenePlayer.Transform.LocalPosition = ScenePlayerPosition;
+            return roots;
+        }
 
         var player = GameObject.CreateDormant("Player");
         player.Tag = "Player";
@@ -79,9 +85,6 @@ public sealed class GameplayFixture : IDisposable
         camera.Enabled = false;
         return [.. roots, player, rig];
     }
-
-    private static bool HasPlayer(Transform node) =>
-        node.GameObject.Tag == "Player" || node.Children.Any(HasPlayer);
 
     public void Dispose()
     {
