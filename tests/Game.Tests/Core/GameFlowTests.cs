@@ -1,6 +1,7 @@
 using System.Numerics;
 using Addons.Character;
 using Engine;
+using Engine.Input;
 
 namespace Game.Tests.Core;
 
@@ -217,5 +218,31 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal([true, false, false], sources.Select(s => s.Enabled));
         game.Host.StepSeconds(1.1f);
         Assert.All(sources, s => Assert.True(s.Enabled));
+    }
+
+    [Fact]
+    public void A_new_player_walks_from_the_main_menu_into_the_lever_room_and_the_camera_follows()
+    {
+        global::Sdk.Ads.AdsSystem.Install(game.Host.World);
+        game.Load("MainMenu");
+        game.Host.Step();
+        GameObject.Find("Canvas/Play")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(game.Host.StepUntil(() => Scenes.ActiveName == "SF_B", 10f));
+        game.Host.StepSeconds(0.5f);
+
+        var player = game.Player;
+        var camera = game.Camera;
+        Assert.True(camera.Enabled);
+        var (playerStart, cameraStart) = (player.Transform.Position, camera.Transform.Position);
+        Assert.Equal(GameplayFixture.PositionOf("Spawnpoint").X, playerStart.X, 0.05f);
+        Assert.Equal(GameplayFixture.PositionOf("Spawnpoint").Z, playerStart.Z, 0.05f);
+
+        TestInput.Press(Key.W);
+        game.Host.StepSeconds(2f);
+        TestInput.Release(Key.W);
+
+        var walked = player.Transform.Position - playerStart;
+        Assert.True(walked.Z > 1f, $"the player walked {walked}");
+        Assert.True((camera.Transform.Position - cameraStart).Z > 1f, "the camera stayed behind");
     }
 }
