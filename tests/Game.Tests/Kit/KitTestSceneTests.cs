@@ -71,7 +71,7 @@ public sealed class KitTestSceneTests : IDisposable
     }
 
     [Fact]
-    public void NumberKeysSwitchCameraStates()
+    public void NumberKeysSwitchCameraStatesTheRightMouseButtonLooksAndTheWheelZooms()
     {
         var camera = Scenes.FindComponent<ThirdPersonCamera>()!;
         Assert.Equal("Default", camera.CurrentStateName);
@@ -81,6 +81,21 @@ public sealed class KitTestSceneTests : IDisposable
             Host.Step();
             Assert.Equal(state, camera.CurrentStateName);
         }
+
+        float yaw = camera.Yaw;
+        TestInput.MoveMouse(new Vector2(100f, 0f)); // the free cursor alone does not look
+        Host.Step();
+        Assert.Equal(yaw, camera.Yaw);
+        TestInput.MouseButton(1, true);
+        TestInput.MoveMouse(new Vector2(100f, 0f));
+        Host.Step();
+        TestInput.MouseButton(1, false);
+        Assert.Equal(yaw + 30f, camera.Yaw, 3);
+
+        float distance = camera.Distance;
+        TestInput.Scroll(-2f);
+        Host.Step();
+        Assert.Equal(distance + 2f, camera.Distance, 3);
     }
 
     [Fact]
