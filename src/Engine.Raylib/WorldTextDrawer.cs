@@ -74,7 +74,9 @@ public sealed class WorldTextDrawer : IDisposable
     // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world.
     private static unsafe void Push(float scale, float x, float y, float z, Matrix4x4 world)
     {
-        var engine = Matrix4x4.CreateScale(scale, -scale, 1f) * Matrix4x4.CreateTranslation(x, y, z) * world;
+        // Glyph quads are 2D vertices that rlgl gives its 2D layer depth (about -1) as z; flatten z so
+        // that depth does not push the text a metre off its plane.
+        var engine = Matrix4x4.CreateScale(scale, -scale, 0f) * Matrix4x4.CreateTranslation(x, y, z) * world;
         // Mirror · M · Mirror in row-vector form lies in memory exactly as the column-major array rlgl takes.
         var raylib = Handedness.Mirror * engine * Handedness.Mirror;
         Rlgl.DrawRenderBatchActive();

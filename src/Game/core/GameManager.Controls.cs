@@ -1,0 +1,140 @@
+using Engine;
+using Engine.Input;
+
+namespace Game;
+
+// The on-screen controls follow the device the player used last.
+public partial class GameManager
+{
+    public const string MouseDevice = "Mouse";
+    public const string GamepadDevice = "Gamepad";
+    public const string TouchscreenDevice = "Touchscreen";
+
+    /// <summary>"Mouse", "Gamepad" or "Touchscreen"; null until the first input. Kept for the whole run.</summary>
+    public static string? lastUsedDevice;
+
+    public GameObject? joystickObject;
+    public GameObject? movmentObject;
+    public GameObject? actionButtonObject;
+    public GameObject? pausedButtonObject;
+    public GameObject? hintButtonObjecct;
+
+    private bool isTouchControllerHide;
+    private PlayerUIControlManager? _playerUIControlManager;
+
+    /// <summary>Whether <see cref="HideTouchUI"/> hid the controls and no show operation has run since.</summary>
+    public bool IsTouchControllerHidden => isTouchControllerHide;
+
+    protected override void OnFrame()
+    {
+        bool gamepadConnected = Gamepad.Current != null;
+        if ((gamepadConnected || !isTouchControllerHide) && joystickObject.IsAlive())
+        {
+            joystickObject.SetActive(true);
+            if (movmentObject.IsAlive()) movmentObject.SetActive(true);
+        }
+
+        if (DetectDevice() is { } device) lastUsedDevice = device;
+    }
+
+    /// <summary>The device used this frame, first match wins; null when none was.</summary>
+    internal static string? DetectDevice()
+    {
+        var mouse = Mouse.Current;
+        if (mouse != null && mouse.Delta.IsActuated()) return MouseDevice;
+
+        var pad = Gamepad.Current;
+        if (pad != null && (pad.StartButton.IsPressed || pad.LeftStick.IsActuated() || pad.RightStick.IsActuated()))
+            return GamepadDevice;
+
+        var joystick = Joystick.Current;
+        if (joystick != null && joystick.Trigger.IsPressed) return TouchscreenDevice;
+        var screen = Touchscreen.Current;
+        if (screen != null && screen.PrimaryTouch.Press.IsPressed) return TouchscreenDevice;
+        return null;
+    }
+
+    private void FindPlayerUIControlManager() => _playerUIControlManager = Scenes.FindComponent<PlayerUIControlManager>();
+
+    public void ShowTouchUI()
+    {
+        ShowByDevice(withHintButton: true);
+        isTouchControllerHide = false;
+        CancelCalls(nameof(ShowTouchUI));
+    }
+
+    public void ShowTouchUI(float delay) => CallLater(nameof(ShowTouchUI), delay);
+
+    public void ShowTouchUIWithoutHintButton()
+    {
+        ShowByDevice(withHintButton: false);
+        isTouchControllerHide = false;
+        CancelCalls(nameof(ShowTouchUIWithoutHintButton));
+    }
+
+    private void ShowByDevice(bool withHintButton)
+    {
+        switch (lastUsedDevice)
+        {
+            case MouseDevice or GamepadDevice:
+                SetShown(joystickObject, false);
+                SetShown(movmentObject, false);
+                SetShown(pausedButtonObject, true);
+                if (withHintButton) SetShown(hintButtonObjecct, true);
+                break;
+            case TouchscreenDevice:
+                SetShown(joystickObject, true);
+                SetShown(movmentObject, true);
+                SetShown(pausedButtonObject, true);
+                if (withHintButton) SetShown(hintButtonObjecct, true);
+                break;
+        }
+    }
+
+    public void HideTouchUI()
+    {
+        SetShown(joystickObject, false);
+        SetShown(movmentObject, false);
+        SetShown(pausedButtonObject, false);
+        SetShown(hintButtonObjecct, false);
+        isTouchControllerHide = true;
+    }
+
+    public void HidePausedButtton()
+    {
+        SetShown(pausedButtonObject, false);
+        SetShown(hintButtonObjecct, false);
+    }
+
+    public void ShowActionButton()
+    {
+        switch (lastUsedDevice)
+        {
+            case TouchscreenDevice: SetShown(actionButtonObject, true); break;
+            case MouseDevice or GamepadDevice: SetShown(actionButtonObject, false); break;
+        }
+    }
+
+    public void HideActionButton() => SetShown(actionButtonObject, false);
+
+    public void ED_EnableControl()
+    {
+        if (_playerUIControlManager.IsAlive()) _playerUIControlManager.Enable_InteractButton();
+        CancelCalls(nameof(ED_EnableControl));
+    }
+
+    public void ED_DisableControl()
+    {
+        if (_playerUIControlManager.IsAlive()) _playerUIControlManager.Disable_InteractButton();
+    }
+
+    public void ED_DisableActionButton()
+    {
+        if (_playerUIControlManager.IsAlive()) _playerUIControlManager.Disable_ActionButton();
+    }
+
+    private static void SetShown(GameObject? target, bool shown)
+    {
+        if (target.IsAlive()) target.SetActive(shown);
+    }
+}

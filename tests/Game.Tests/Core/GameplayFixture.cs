@@ -1,0 +1,96 @@
+using System.Numerics;
+using Addons.Character;
+using Engine;
+
+namespace Game.Tests.Core;
+
+/// <summary>
+/// A headless host on a fresh preferences folder that loads the real gameplay scenes. Until the scenes
+/// carry the player and its camera rig, it adds plain stand-ins for them (a body with health and the
+/// kit's camera with two states, switched off as the restore expects).
+/// </summary>
+public sealed class GameplayFixture : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    /// <summary>Where the stand-in player starts, away from every spawn point.</summary>
+    public static readonly Vector3 ScenePlayerPosition = new(1.5f, 0f, 30f);
+
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "flow-tests-" + Guid.NewGuid().ToString("N"));
+
+    public GameplayFixture()
+    {
+        Log.WriteToStandardError = false;
+        Preferences.Open(dataFolder);
+        Preferences.DeleteAll();
+        SceneLoaderManager.lastDeathBlock = "";
+        GameManager.lastUsedDevice = null;
+        MainMenuManager.levelName = null;
+        Capture = Log.Capture();
+        Host = new HeadlessHost(Frame);
+        var build = Host.World.SceneBuilder!;
+        Host.World.SceneBuilder = name => WithStandIns(build(name));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Capture { get; }
+
+    public int ScenesLoaded { get; private set; }
+
+    public GameObject Player => GameObject.FindWithTag("Player")!;
+
+    public ThirdPersonCamera Camera => GameObject.Find("ThirdPersonCamera")!.GetComponent<ThirdPersonCamera>()!;
+
+    public GameManager GameManager => GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    public SceneLoaderManager Loader => GameObject.Find("LoadLevel")!.GetComponent<SceneLoaderManager>()!;
+
+    public void Load(string scene = "SF_B")
+    {
+        Scenes.Loaded += Count;
+        Host.LoadScene(scene);
+    }
+
+    private void Count(string scene) => ScenesLoaded++;
+
+    public static Vector3 PositionOf(string name) => GameObject.Find(name)!.Transform.Position;
+
+    public static void Save(params (string Key, string Value)[] entries)
+    {
+        foreach (var (key, value) in entries) Preferences.SetString(key, value);
+    }
+
+    private static IReadOnlyList<GameObject> WithStandIns(IReadOnlyList<GameObject> roots)
+    {
+        if (!roots.Any(r => r.Name == "GameplaySystems")) return roots;
+        // The scene's player starts away from every spawn point, so a test sees who moved it.
+        if (roots.FirstOrDefault(r => r.Tag == "Player") is { } scenePlayer)
+        {
+            scenePlayer.Transform.LocalPosition = ScenePlayerPosition;
+            return roots;
+        }
+
+        var player = GameObject.CreateDormant("Player");
+        player.Tag = "Player";
+        player.Transform.LocalPosition = ScenePlayerPosition;
+        player.AddComponent<CapsuleCollider>();
+        player.AddComponent<RigidBody>().IsKinematic = true;
+        player.AddComponent<CharacterHealth>();
+
+        var rig = GameObject.CreateDormant("ThirdPersonCamera");
+        var camera = rig.AddComponent<ThirdPersonCamera>();
+        camera.mainTarget = player.Transform;
+        camera.CameraStateList = [new CameraState("Default"), null, new CameraState("Mansion")];
+        camera.Enabled = false;
+        return [.. roots, player, rig];
+    }
+
+    public void Dispose()
+    {
+        Scenes.Loaded -= Count;
+        Host.Dispose();
+        Capture.Dispose();
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
