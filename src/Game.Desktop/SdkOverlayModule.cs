@@ -44,21 +44,29 @@ public sealed class SdkOverlayModule : IBackendModule
             float top = rect.Y + (rect.Height - (lines.Count * lineHeight - size / 4)) / 2;
             foreach (string line in lines)
             {
-                int textWidth = Raylib.MeasureText(line, size);
-                Raylib.DrawText(line, (int)(rect.X + (rect.Width - textWidth) / 2), (int)top, size, DesktopHost.ToColor(shape.TextColor));
+                float textWidth = Measure(line, size);
+                var at = new System.Numerics.Vector2(rect.X + (rect.Width - textWidth) / 2, top);
+                var fonts = Fonts;
+                if (fonts != null) fonts.Draw(line, at, size, DesktopHost.ToColor(shape.TextColor));
+                else Raylib.DrawText(line, (int)at.X, (int)at.Y, size, DesktopHost.ToColor(shape.TextColor));
                 top += lineHeight;
             }
         }
     }
 
-    private static List<string> Wrap(string text, int size, float width)
+    // The game's own fonts, once the UI has loaded them; raylib's built-in font before that.
+    private RaylibFonts? Fonts => host?.GetModule<UiRenderer>()?.Measurer?.Fonts;
+
+    private float Measure(string text, int size) => Fonts?.Measure(text, size).X ?? Raylib.MeasureText(text, size);
+
+    private List<string> Wrap(string text, int size, float width)
     {
         var lines = new List<string>();
         string line = "";
         foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            if (line.Length > 0 && Measure(longer, size) > width)
             {
                 lines.Add(line);
                 line = word;
