@@ -8,6 +8,7 @@ using Engine;
 string? sceneName = null;
 int objects = 1000;
 int frames = 600;
+bool walk = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -15,8 +16,9 @@ for (int i = 0; i < args.Length; i++)
         case "--scene" when i + 1 < args.Length: sceneName = args[++i]; break;
         case "--objects" when i + 1 < args.Length: objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--walk": walk = true; break;
         default:
-            Console.Error.WriteLine("usage: bench [--scene NAME] [--objects N] [--frames N]");
+            Console.Error.WriteLine("usage: bench [--scene NAME [--walk]] [--objects N] [--frames N]");
             return 2;
     }
 }
@@ -30,6 +32,12 @@ if (sceneName == null)
     Content.Root = temporary;
     sceneName = "Bench";
 }
+
+// The game's components are found by class name in the loaded assemblies.
+_ = typeof(Game.GameSetup).Assembly;
+Game.GameSetup.Install();
+Log.WriteToStandardError = false;
+Preferences.Open(Path.Combine(Path.GetTempPath(), "bench-data-" + Environment.ProcessId));
 
 try
 {
@@ -48,6 +56,9 @@ try
     host.LoadScene(sceneName);
     double warmLoad = watch.Elapsed.TotalMilliseconds;
 
+    // A player walking forward the whole time (W held), as in play.
+    if (walk) Engine.Input.TestInput.Press(Engine.Input.Key.W);
+
     int warmup = Math.Min(60, frames / 10);
     var costs = new double[frames - warmup];
     host.Step(warmup);
@@ -55,6 +66,7 @@ try
     GC.WaitForPendingFinalizers();
     long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     int collectionsBefore = GC.CollectionCount(0);
+    var probe = Environment.GetEnvironmentVariable("ALLOC_PROBE") != null ? new AllocListener() : null;
     for (int f = 0; f < costs.Length; f++)
     {
         long start = Stopwatch.GetTimestamp();
@@ -71,6 +83,7 @@ try
     Console.WriteLine($"frames: {frames} ({warmup} warm-up)");
     Console.WriteLine($"frame cost: median {costs[costs.Length / 2]:F3} ms, 95th percentile {costs[(int)(costs.Length * 0.95)]:F3} ms, worst {costs[^1]:F3} ms");
     Console.WriteLine($"allocated: {(double)allocated / costs.Length:F1} bytes per frame over {costs.Length} steady frames ({collections} gen-0 collections)");
+    if (probe != null) foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value} {kv.Key}");
     if (sceneName == "Bench") Console.WriteLine(PhysicsBench.Run());
     return 0;
 }

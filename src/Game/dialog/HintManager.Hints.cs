@@ -80,6 +80,7 @@ public partial class HintManager
             BindOwnParts();
             world = World.Current;
             world.SceneLoaded += OnSceneLoaded;
+            if (Scenes.ActiveName.Length > 0) ShowHintUi(IsGameplayScene(Scenes.ActiveName));
         }
         else if (Instance != this)
         {
@@ -337,12 +338,14 @@ public partial class HintManager
         return dialogHideTime[Math.Min(hintCount, dialogHideTime.Length - 1)];
     }
 
+    private static bool IsGameplayScene(string sceneName) => VisualQualityManager.LevelNames.Contains(sceneName);
+
     private HintManager? Surviving => Instance.IsAlive() && Instance != this ? Instance : null;
 
     private void OnSceneLoaded(string sceneName)
     {
         if (!this.IsAlive()) return;
-        bool gameplay = VisualQualityManager.LevelNames.Contains(sceneName);
+        bool gameplay = IsGameplayScene(sceneName);
         ShowHintUi(gameplay);
         HideHintCanvas();
         if (!gameplay) return;
