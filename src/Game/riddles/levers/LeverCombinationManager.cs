@@ -40,8 +40,8 @@ public class LeverCombinationManager : Behaviour
 
     protected override void OnStart()
     {
+        // The main menu shows the level without the hub: its absence is reported when a step needs it.
         _gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
-        if (_gameManager == null) Log.Error("LeverCombinationManager: no GameManager on an object \"GameManager\".");
 
         var lightning = FindOrComplain("LightningtFX");
         if (lightning != null)
@@ -107,8 +107,7 @@ public class LeverCombinationManager : Behaviour
 
         CallLater(nameof(LightningFxEffect), FieldDelay);
         CallLater(nameof(LightningEffectActivate), StrikeDelay);
-        if (_gameManager.IsAlive()) _gameManager.CallLater("DiePlayer", DeathDelay);
-        else Log.Error("LeverCombinationManager: no GameManager to kill the player.");
+        Hub()?.CallLater("DiePlayer", DeathDelay);
 
         ResetDialogSequence();
         Log.Info("You pressed wrong lever");
@@ -158,7 +157,7 @@ public class LeverCombinationManager : Behaviour
     private GameManager? Hub()
     {
         if (!_gameManager.IsAlive()) _gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
-        if (_gameManager == null) Log.Error("LeverCombinationManager: no GameManager to move the walls.");
+        if (_gameManager == null) Log.Error("LeverCombinationManager: no GameManager on an object \"GameManager\".");
         return _gameManager;
     }
 

@@ -29,12 +29,9 @@ public class LeverManager : Behaviour
 
     protected override void OnStart()
     {
+        // The main menu shows the level without a player: what is missing is reported when it is needed.
         playerInputObject = GameObject.Find("PlayerInputHandler");
-        if (playerInputObject == null) Log.Error($"LeverManager {LeverNumber}: no object \"PlayerInputHandler\".");
-
-        var player = GameObject.FindWithTag(PlayerTag);
-        _tpInput = player?.GetComponent<vThirdPersonInput>();
-        if (_tpInput == null) Log.Error($"LeverManager {LeverNumber}: no vThirdPersonInput on the object tagged \"Player\".");
+        _tpInput = GameObject.FindWithTag(PlayerTag)?.GetComponent<vThirdPersonInput>();
 
         var shock = string.IsNullOrEmpty(nameOfParticle) ? null : GameObject.Find(nameOfParticle);
         if (shock != null) ps_ThunderShock = [.. shock.GetComponentsInChildren<ParticleSystem>(includeInactive: true)];
@@ -65,8 +62,9 @@ public class LeverManager : Behaviour
     /// <summary>Clears the camera's custom state.</summary>
     public void RestorePlayerToDefault()
     {
-        if (_tpInput.IsAlive()) _tpInput.ResetCameraState();
-        else Log.Error($"LeverManager {LeverNumber}: no player input to reset the camera state.");
+        if (!_tpInput.IsAlive()) _tpInput = GameObject.FindWithTag(PlayerTag)?.GetComponent<vThirdPersonInput>();
+        if (_tpInput != null) _tpInput.ResetCameraState();
+        else Log.Error($"LeverManager {LeverNumber}: no vThirdPersonInput on the object tagged \"Player\".");
     }
 
     /// <summary>Shows the player's model and cap again.</summary>
@@ -116,6 +114,6 @@ public class LeverManager : Behaviour
         if (!playerInputObject.IsAlive()) playerInputObject = GameObject.Find("PlayerInputHandler");
         var handler = playerInputObject?.GetComponent<PlayerInputHandler>();
         if (handler != null) handler.Enabled = on;
-        else Log.Error($"LeverManager {LeverNumber}: no PlayerInputHandler to {(on ? "unlock" : "lock")} the player.");
+        else Log.Error($"LeverManager {LeverNumber}: no PlayerInputHandler on an object \"PlayerInputHandler\" to {(on ? "unlock" : "lock")} the player.");
     }
 }
