@@ -240,12 +240,20 @@ public sealed class LeverRoomTests : IDisposable
         Assert.False(LightningStrikes);
         game.Host.StepSeconds(3f);
         Assert.True(LightningStrikes);
-        Assert.True(GameObject.Find("Bolt1")!.GetComponent<LineRenderer>()!.Enabled || GameObject.Find("Bolt2")!.GetComponent<LineRenderer>()!.Enabled);
+        // The bolts flicker: within a few of their shapes one is drawn.
+        var bolt = GameObject.Find("Bolt1")!.GetComponent<LineRenderer>()!;
+        bool drawn = false;
+        for (float t = 0f; t < 0.5f; t += Frame)
+        {
+            game.Host.Step();
+            drawn |= bolt.Enabled;
+        }
+        Assert.True(drawn);
         Assert.False(PlayerDead);
-        game.Host.StepSeconds(0.8f);
+        game.Host.StepSeconds(0.3f);
         Assert.True(PlayerDead);
 
-        game.Host.StepSeconds(2.9f);
+        game.Host.StepSeconds(2.8f);
         Assert.Equal(1, game.ScenesLoaded);
         Assert.True(game.Host.StepUntil(() => game.ScenesLoaded == 2, 60f));
         game.Host.Step();
