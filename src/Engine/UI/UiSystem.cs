@@ -18,6 +18,14 @@ public sealed class UiSystem : EngineSystem
     private readonly Dictionary<Canvas, int> canvasOrder = new();
     private int canvasCounter;
 
+    // Reused every frame so that input, layout and raycasts allocate nothing in steady state.
+    private readonly List<Selectable> tintBuffer = new();
+    private readonly List<LayoutGroup> layoutBuffer = new();
+    private readonly List<int> layoutDepths = new();
+    private readonly List<Canvas> rootBuffer = new();
+    private readonly List<Entry> raycastEntries = new();
+    private readonly List<RaycastResult> worldHitBuffer = new();
+
     private readonly record struct Entry(Graphic Graphic, UiFrame Frame, float Alpha, bool Raycastable);
 
     /// <summary>The UI system of a world, added on first use when the host did not install one.</summary>
@@ -121,7 +129,11 @@ public sealed class UiSystem : EngineSystem
     {
         RebuildLayouts();
         float seconds = Time.UnscaledDeltaTime;
-        foreach (var selectable in selectables.ToArray()) selectable.UpdateTint(seconds);
+        // A snapshot: a tint change may enable or disable selectables.
+        tintBuffer.Clear();
+        tintBuffer.AddRange(selectables);
+        for (int i = 0; i < tintBuffer.Count; i++) tintBuffer[i].UpdateTint(seconds);
+        tintBuffer.Clear();
     }
 
     /// <summary>Rebuilds every layout group, parents before children, when any of them changed.</summary>
@@ -135,11 +147,30 @@ public sealed class UiSystem : EngineSystem
             any |= group.dirty;
         }
         if (!any) return;
-        var ordered = layoutGroups.Where(g => g.IsActiveAndEnabled).OrderBy(g => Depth(g.Transform)).ToList();
-        foreach (var group in ordered)
+        // Parents before children; groups at the same depth keep their registration order.
+        var ordered = layoutBuffer;
+        ordered.Clear();
+        layoutDepths.Clear();
+        foreach (var group in layoutGroups)
         {
-            try { group.Rebuild(); }
-            catch (Exception exception) { Log.Error($"Layout of {group.GameObject.Path} failed: {exception}"); }
+            if (!group.IsActiveAndEnabled) continue;
+            int depth = Depth(group.Transform);
+            int at = ordered.Count;
+            while (at > 0 && layoutDepths[at - 1] > depth) at--;
+            ordered.Insert(at, group);
+            layoutDepths.Insert(at, depth);
+        }
+        try
+        {
+            foreach (var group in ordered)
+            {
+                try { group.Rebuild(); }
+                catch (Exception exception) { Log.Error($"Layout of {group.GameObject.Path} failed: {exception}"); }
+            }
+        }
+        finally
+        {
+            ordered.Clear();
         }
     }
 
@@ -198,19 +229,33 @@ public sealed class UiSystem : EngineSystem
 
     // ---------------------------------------------------------------- walking the canvases
 
-    private List<Canvas> RootCanvasesInDrawOrder()
+    /// <summary>Root canvases, world-space ones first, then by sort order, then in the order they first registered.</summary>
+    private void RootCanvasesInDrawOrder(List<Canvas> into)
     {
-        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        return roots
-            .OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0)
-            .ThenBy(c => c.SortOrder)
-            .ThenBy(c => canvasOrder.GetValueOrDefault(c))
-            .ToList();
+        into.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            // A stable insertion: a handful of canvases, mostly already in order.
+            int at = into.Count;
+            while (at > 0 && CompareDrawOrder(into[at - 1], canvas) > 0) at--;
+            into.Insert(at, canvas);
+        }
+    }
+
+    private int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        int byMode = (a.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0).CompareTo(b.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0);
+        if (byMode != 0) return byMode;
+        int bySort = a.SortOrder.CompareTo(b.SortOrder);
+        if (bySort != 0) return bySort;
+        return canvasOrder.GetValueOrDefault(a).CompareTo(canvasOrder.GetValueOrDefault(b));
     }
 
     private void Walk(Canvas root, List<Entry> into)
     {
-        bool raycaster = root.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
+        var rootRaycaster = root.GetComponent<UiRaycaster>();
+        bool raycaster = rootRaycaster != null && rootRaycaster.IsActiveAndEnabled;
         Visit(root.GameObject, UiSpace.RootFrame(root, ScreenSize), 1f, true, raycaster, into);
     }
 
@@ -223,16 +268,17 @@ public sealed class UiSystem : EngineSystem
             if (!canvas.IsActiveAndEnabled) return;
             raycaster = gameObject.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
         }
-        foreach (var component in gameObject.Components)
+        var components = gameObject.ComponentList;
+        foreach (var component in components)
         {
             if (component is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
             if (group.IgnoreParentGroups) { alpha = group.Alpha; blocks = group.BlocksRaycasts; }
             else { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
         }
-        foreach (var component in gameObject.Components)
+        foreach (var component in components)
             if (component is Graphic graphic && graphic.IsActiveAndEnabled)
                 into.Add(new Entry(graphic, frame, alpha, blocks && raycaster && graphic.RaycastTarget));
-        foreach (var child in gameObject.Transform.Children)
+        foreach (var child in gameObject.Transform.children)
             Visit(child.GameObject, frame.Child(child.GameObject), alpha, blocks, raycaster, into);
     }
 
@@ -241,9 +287,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>UI graphics under a screen point, front-most first: higher canvases first, then later in the hierarchy.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
-        var entries = new List<Entry>();
-        var worldHits = new List<RaycastResult>();
-        var roots = RootCanvasesInDrawOrder();
+        var entries = raycastEntries;
+        var worldHits = worldHitBuffer;
+        var roots = rootBuffer;
+        worldHits.Clear();
+        RootCanvasesInDrawOrder(roots);
         for (int c = roots.Count - 1; c >= 0; c--)
         {
             var root = roots[c];
@@ -258,8 +306,22 @@ public sealed class UiSystem : EngineSystem
                 target.Add(new RaycastResult(entry.Graphic.GameObject, entry.Graphic, root, screenPoint, distance, root.SortOrder, i));
             }
         }
-        // World-space panels lie behind every overlay, nearest first.
-        results.AddRange(worldHits.OrderBy(r => r.Distance));
+        entries.Clear();
+        roots.Clear();
+        // World-space panels lie behind every overlay, nearest first (a stable sort by distance).
+        for (int i = 1; i < worldHits.Count; i++)
+        {
+            var hit = worldHits[i];
+            int at = i;
+            while (at > 0 && worldHits[at - 1].Distance.CompareTo(hit.Distance) > 0)
+            {
+                worldHits[at] = worldHits[at - 1];
+                at--;
+            }
+            worldHits[at] = hit;
+        }
+        results.AddRange(worldHits);
+        worldHits.Clear();
     }
 
     // ---------------------------------------------------------------- drawing
@@ -270,7 +332,9 @@ public sealed class UiSystem : EngineSystem
         ScreenSize = screenSize;
         var items = new List<UiDrawItem>();
         var entries = new List<Entry>();
-        foreach (var root in RootCanvasesInDrawOrder())
+        var roots = new List<Canvas>();
+        RootCanvasesInDrawOrder(roots);
+        foreach (var root in roots)
         {
             entries.Clear();
             Walk(root, entries);
