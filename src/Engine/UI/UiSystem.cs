@@ -25,6 +25,8 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> rootBuffer = new();
     private readonly List<Entry> raycastEntries = new();
     private readonly List<RaycastResult> worldHitBuffer = new();
+    private bool rebuildingLayouts;
+    private bool raycasting;
 
     private readonly record struct Entry(Graphic Graphic, UiFrame Frame, float Alpha, bool Raycastable);
 
@@ -148,18 +150,22 @@ public sealed class UiSystem : EngineSystem
         }
         if (!any) return;
         // Parents before children; groups at the same depth keep their registration order.
-        var ordered = layoutBuffer;
+        // The buffers are reused unless a rebuild asks for layouts again.
+        bool nested = rebuildingLayouts;
+        var ordered = nested ? new List<LayoutGroup>() : layoutBuffer;
+        var depths = nested ? new List<int>() : layoutDepths;
         ordered.Clear();
-        layoutDepths.Clear();
+        depths.Clear();
         foreach (var group in layoutGroups)
         {
             if (!group.IsActiveAndEnabled) continue;
             int depth = Depth(group.Transform);
             int at = ordered.Count;
-            while (at > 0 && layoutDepths[at - 1] > depth) at--;
+            while (at > 0 && depths[at - 1] > depth) at--;
             ordered.Insert(at, group);
-            layoutDepths.Insert(at, depth);
+            depths.Insert(at, depth);
         }
+        rebuildingLayouts = true;
         try
         {
             foreach (var group in ordered)
@@ -171,6 +177,7 @@ public sealed class UiSystem : EngineSystem
         finally
         {
             ordered.Clear();
+            rebuildingLayouts = nested;
         }
     }
 
@@ -287,9 +294,27 @@ public sealed class UiSystem : EngineSystem
     /// <summary>UI graphics under a screen point, front-most first: higher canvases first, then later in the hierarchy.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
-        var entries = raycastEntries;
-        var worldHits = worldHitBuffer;
-        var roots = rootBuffer;
+        // The buffers are reused unless a camera hook raycasts again from inside.
+        bool nested = raycasting;
+        var entries = nested ? new List<Entry>() : raycastEntries;
+        var worldHits = nested ? new List<RaycastResult>() : worldHitBuffer;
+        var roots = nested ? new List<Canvas>() : rootBuffer;
+        raycasting = true;
+        try
+        {
+            RaycastAll(screenPoint, results, entries, worldHits, roots);
+        }
+        finally
+        {
+            raycasting = nested;
+            entries.Clear();
+            worldHits.Clear();
+            roots.Clear();
+        }
+    }
+
+    private void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, List<Entry> entries, List<RaycastResult> worldHits, List<Canvas> roots)
+    {
         worldHits.Clear();
         RootCanvasesInDrawOrder(roots);
         for (int c = roots.Count - 1; c >= 0; c--)
@@ -306,8 +331,6 @@ public sealed class UiSystem : EngineSystem
                 target.Add(new RaycastResult(entry.Graphic.GameObject, entry.Graphic, root, screenPoint, distance, root.SortOrder, i));
             }
         }
-        entries.Clear();
-        roots.Clear();
         // World-space panels lie behind every overlay, nearest first (a stable sort by distance).
         for (int i = 1; i < worldHits.Count; i++)
         {
@@ -321,7 +344,6 @@ public sealed class UiSystem : EngineSystem
             worldHits[at] = hit;
         }
         results.AddRange(worldHits);
-        worldHits.Clear();
     }
 
     // ---------------------------------------------------------------- drawing
