@@ -38,8 +38,42 @@ public sealed class SdkOverlayModule : IBackendModule
                 Raylib.DrawRectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, DesktopHost.ToColor(shape.Fill));
             if (string.IsNullOrEmpty(shape.Text)) continue;
             int size = Math.Max(10, (int)shape.FontSize);
-            int textWidth = Raylib.MeasureText(shape.Text, size);
-            Raylib.DrawText(shape.Text, (int)(rect.X + (rect.Width - textWidth) / 2), (int)(rect.Y + (rect.Height - size) / 2), size, DesktopHost.ToColor(shape.TextColor));
+            // A text wider than its box (the consent form's message) wraps onto centred lines.
+            var lines = Wrap(shape.Text, size, rect.Width);
+            int lineHeight = size + size / 4;
+            float top = rect.Y + (rect.Height - (lines.Count * lineHeight - size / 4)) / 2;
+            foreach (string line in lines)
+            {
+                float textWidth = Measure(line, size);
+                var at = new System.Numerics.Vector2(rect.X + (rect.Width - textWidth) / 2, top);
+                var fonts = Fonts;
+                if (fonts != null) fonts.Draw(line, at, size, DesktopHost.ToColor(shape.TextColor));
+                else Raylib.DrawText(line, (int)at.X, (int)at.Y, size, DesktopHost.ToColor(shape.TextColor));
+                top += lineHeight;
+            }
         }
+    }
+
+    // The game's own fonts, once the UI has loaded them; raylib's built-in font before that.
+    private RaylibFonts? Fonts => host?.GetModule<UiRenderer>()?.Measurer?.Fonts;
+
+    private float Measure(string text, int size) => Fonts?.Measure(text, size).X ?? Raylib.MeasureText(text, size);
+
+    private List<string> Wrap(string text, int size, float width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Measure(longer, size) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        lines.Add(line);
+        return lines;
     }
 }
