@@ -4,11 +4,23 @@ using Bench;
 using Engine;
 
 // Frame cost, allocations per frame and scene load time, headless.
-//   dotnet run -c Release --project bench [-- --scene NAME] [--objects N] [--frames N]
+//   dotnet run -c Release --project bench -- [options]
+// Options:
+//   --scene NAME    run a scene from content/scenes ("SF_B"); without it, a generated scene of
+//                   spinning objects, followed by the physics figures
+//   --objects N     objects in the generated scene (default 1000)
+//   --frames N      frames to run after the two loads (default 600); a tenth of them, at most 60,
+//                   are warm-up and not measured
+//   --warmup N      warm-up frames instead of that default
+//   --walk          hold W the whole time, a player walking forward (for gameplay scenes)
+//   --allocations   then run as many frames again listing what they allocated, by type, from the
+//                   runtime's allocation ticks (sampled about every 100 KB, so a count is not a size)
 string? sceneName = null;
 int objects = 1000;
 int frames = 600;
+int? warmupFrames = null;
 bool walk = false;
+bool allocations = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,9 +28,11 @@ for (int i = 0; i < args.Length; i++)
         case "--scene" when i + 1 < args.Length: sceneName = args[++i]; break;
         case "--objects" when i + 1 < args.Length: objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup" when i + 1 < args.Length: warmupFrames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--walk": walk = true; break;
+        case "--allocations": allocations = true; break;
         default:
-            Console.Error.WriteLine("usage: bench [--scene NAME [--walk]] [--objects N] [--frames N]");
+            Console.Error.WriteLine("usage: bench [--scene NAME [--walk]] [--objects N] [--frames N] [--warmup N] [--allocations]");
             return 2;
     }
 }
@@ -59,14 +73,13 @@ try
     // A player walking forward the whole time (W held), as in play.
     if (walk) Engine.Input.TestInput.Press(Engine.Input.Key.W);
 
-    int warmup = Math.Min(60, frames / 10);
+    int warmup = Math.Clamp(warmupFrames ?? Math.Min(60, frames / 10), 0, frames - 1);
     var costs = new double[frames - warmup];
     host.Step(warmup);
     GC.Collect();
     GC.WaitForPendingFinalizers();
     long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     int collectionsBefore = GC.CollectionCount(0);
-    var probe = Environment.GetEnvironmentVariable("ALLOC_PROBE") != null ? new AllocListener() : null;
     for (int f = 0; f < costs.Length; f++)
     {
         long start = Stopwatch.GetTimestamp();
@@ -83,7 +96,16 @@ try
     Console.WriteLine($"frames: {frames} ({warmup} warm-up)");
     Console.WriteLine($"frame cost: median {costs[costs.Length / 2]:F3} ms, 95th percentile {costs[(int)(costs.Length * 0.95)]:F3} ms, worst {costs[^1]:F3} ms");
     Console.WriteLine($"allocated: {(double)allocated / costs.Length:F1} bytes per frame over {costs.Length} steady frames ({collections} gen-0 collections)");
-    if (probe != null) foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value} {kv.Key}");
+    if (allocations)
+    {
+        // A second run of as many frames with the listener on: it allocates on this thread itself, so
+        // the figure above is taken without it.
+        using var probe = new AllocListener();
+        host.Step(costs.Length);
+        Console.WriteLine($"allocation ticks by type over {costs.Length} more frames:{(probe.Types.Count == 0 ? " none" : "")}");
+        lock (probe.Types)
+            foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value} {kv.Key}");
+    }
     if (sceneName == "Bench") Console.WriteLine(PhysicsBench.Run());
     return 0;
 }

@@ -20,8 +20,11 @@ public sealed class AnimatorMoveSender : Behaviour, IRootMotionReceiver
         // Gathered each step: receivers come and go with the character's components.
         receivers.Clear();
         for (var at = Transform; at != null; at = at.Parent)
-            foreach (var component in at.GameObject.Components)
-                if (component is IAnimatorMoveReceiver receiver) receivers.Add(receiver);
+        {
+            var components = at.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IAnimatorMoveReceiver receiver) receivers.Add(receiver);
+        }
         foreach (var receiver in receivers)
         {
             if (receiver is Behaviour behaviour ? !behaviour.IsActiveAndEnabled : !receiver.Enabled) continue;

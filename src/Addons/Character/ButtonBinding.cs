@@ -73,8 +73,9 @@ public sealed class ButtonBinding
             }
         }
         if (gamepadButton is not { } which) return false;
-        foreach (var pad in Gamepad.All)
-            if (pad.IsPresent && test(pad[which])) return true;
+        var pads = Gamepad.All;
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i].IsPresent && test(pads[i][which])) return true;
         return false;
     }
 }

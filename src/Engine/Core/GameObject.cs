@@ -60,6 +60,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list for engine loops: a foreach over it needs no boxed enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;

@@ -12,6 +12,9 @@ public static class AxisInput
     private static AxisTable? table;
     private static readonly HashSet<string> ReportedNames = new();
 
+    // Control paths split once: the table's few paths are read every frame.
+    private static readonly Dictionary<string, (string layout, string control)> SplitPaths = new(StringComparer.Ordinal);
+
     /// <summary>The table in use; read from content on first use. Tests may set their own.</summary>
     public static AxisTable Table
     {
@@ -38,8 +41,9 @@ public static class AxisInput
         var system = InputSystem.Active;
         if (entries == null || system == null) return 0f;
         float best = 0f;
-        foreach (var entry in entries)
+        for (int i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             float digital = Max(system, entry.Positive, pressedOnly: true) - Max(system, entry.Negative, pressedOnly: true);
             if (MathF.Abs(digital) > MathF.Abs(best)) best = digital;
             if (entry.Axis.Length == 0) continue;
@@ -86,12 +90,15 @@ public static class AxisInput
         var entries = Lookup(name);
         var system = InputSystem.Active;
         if (entries == null || system == null) return false;
-        foreach (var entry in entries)
+        for (int i = 0; i < entries.Count; i++)
         {
-            foreach (var path in entry.Positive)
-                if (AnyControl(system, path, test)) return true;
-            foreach (var path in entry.Negative)
-                if (AnyControl(system, path, test)) return true;
+            var entry = entries[i];
+            var positive = entry.Positive;
+            for (int p = 0; p < positive.Count; p++)
+                if (AnyControl(system, positive[p], test)) return true;
+            var negative = entry.Negative;
+            for (int p = 0; p < negative.Count; p++)
+                if (AnyControl(system, negative[p], test)) return true;
         }
         return false;
     }
@@ -108,21 +115,24 @@ public static class AxisInput
 
     private static bool AnyControl(InputSystem system, string path, Func<InputControl, bool> test)
     {
-        var (layout, control) = InputBinding.SplitPath(path);
+        var (layout, control) = Split(path);
         if (layout.Length == 0) return false;
-        foreach (var device in system.PresentDevices)
-            if (device.Matches(layout) && device.FindControl(control) is { } found && test(found)) return true;
+        var devices = system.PresentDevices;
+        for (int d = 0; d < devices.Count; d++)
+            if (devices[d].Matches(layout) && devices[d].FindControl(control) is { } found && test(found)) return true;
         return false;
     }
 
     private static float Max(InputSystem system, IReadOnlyList<string> paths, bool pressedOnly)
     {
         float best = 0f;
-        foreach (var path in paths)
+        var devices = system.PresentDevices;
+        for (int p = 0; p < paths.Count; p++)
         {
-            var (layout, control) = InputBinding.SplitPath(path);
-            foreach (var device in system.PresentDevices)
+            var (layout, control) = Split(paths[p]);
+            for (int d = 0; d < devices.Count; d++)
             {
+                var device = devices[d];
                 if (!device.Matches(layout) || device.FindControl(control) is not { } found) continue;
                 float amount = pressedOnly ? (found is ButtonControl { IsPressed: true } ? 1f : 0f) : found.Magnitude;
                 best = Math.Max(best, amount);
@@ -133,14 +143,29 @@ public static class AxisInput
 
     private static float Signed(InputSystem system, string path)
     {
-        var (layout, control) = InputBinding.SplitPath(path);
+        var (layout, control) = Split(path);
         float best = 0f;
-        foreach (var device in system.PresentDevices)
+        var devices = system.PresentDevices;
+        for (int d = 0; d < devices.Count; d++)
         {
+            var device = devices[d];
             if (!device.Matches(layout) || device.FindControl(control) is not { } found) continue;
             float amount = found.ReadFloat();
             if (MathF.Abs(amount) > MathF.Abs(best)) best = amount;
         }
         return best;
+    }
+
+    private static (string layout, string control) Split(string path)
+    {
+        lock (SplitPaths)
+        {
+            if (!SplitPaths.TryGetValue(path, out var split))
+            {
+                split = InputBinding.SplitPath(path);
+                SplitPaths[path] = split;
+            }
+            return split;
+        }
     }
 }

@@ -22,6 +22,8 @@ public sealed class InputAction
     private bool awaitingFirstEvaluation;
     private bool ignoreUntilRest;
     private InputSystem? registeredWith;
+    private readonly bool expectsVector;
+    private readonly bool expectsScalar;
 
     public InputAction(string name, InputActionType type = InputActionType.Value, string expectedControlType = "",
         bool initialStateCheck = false, string id = "")
@@ -31,6 +33,9 @@ public sealed class InputAction
         ExpectedControlType = expectedControlType;
         InitialStateCheck = initialStateCheck;
         Id = id;
+        string expected = expectedControlType.ToLowerInvariant();
+        expectsVector = expected is "vector2" or "stick" or "dpad" or "delta";
+        expectsScalar = expected is "button" or "axis" or "key" or "analog" or "integer" or "float";
         valueIsVector = ExpectsVector;
     }
 
@@ -281,13 +286,11 @@ public sealed class InputAction
             sample.Pressed |= part.Pressed;
             sample.PressedControl ??= part.PressedControl;
             float amount = analog ? part.Magnitude : part.Magnitude >= ButtonControl.PressPoint ? 1f : 0f;
-            switch (bindings[i].Name.ToLowerInvariant())
-            {
-                case "up": up = Math.Max(up, amount); break;
-                case "down": down = Math.Max(down, amount); break;
-                case "left": left = Math.Max(left, amount); break;
-                case "right": right = Math.Max(right, amount); break;
-            }
+            string partName = bindings[i].Name;
+            if (partName.Equals("up", StringComparison.OrdinalIgnoreCase)) up = Math.Max(up, amount);
+            else if (partName.Equals("down", StringComparison.OrdinalIgnoreCase)) down = Math.Max(down, amount);
+            else if (partName.Equals("left", StringComparison.OrdinalIgnoreCase)) left = Math.Max(left, amount);
+            else if (partName.Equals("right", StringComparison.OrdinalIgnoreCase)) right = Math.Max(right, amount);
             if (part.Control != null && (sample.Control == null || part.Magnitude > sample.PartMagnitude))
             {
                 sample.Control = part.Control;
@@ -331,8 +334,10 @@ public sealed class InputAction
         if (binding.Layout.Length == 0) return;
         var asset = Map?.Asset;
         if (asset?.BindingMask is { } mask && !binding.IsPartOfComposite && !binding.Matches(mask)) return;
-        foreach (var device in system.PresentDevices)
+        var devices = system.PresentDevices;
+        for (int d = 0; d < devices.Count; d++)
         {
+            var device = devices[d];
             if (!device.Matches(binding.Layout)) continue;
             if (asset?.Devices is { } allowed && !allowed.Contains(device)) continue;
             var control = device.FindControl(binding.ControlName);
@@ -360,9 +365,9 @@ public sealed class InputAction
         catch (Exception exception) { Log.Error($"An input handler of {this} failed: {exception}"); }
     }
 
-    private bool ExpectsVector => ExpectedControlType.ToLowerInvariant() is "vector2" or "stick" or "dpad" or "delta";
+    private bool ExpectsVector => expectsVector;
 
-    private bool ExpectsScalar => ExpectedControlType.ToLowerInvariant() is "button" or "axis" or "key" or "analog" or "integer" or "float";
+    private bool ExpectsScalar => expectsScalar;
 
     internal static T Convert<T>(InputAction action, Vector2 value, bool isVector) where T : struct
     {

@@ -38,9 +38,22 @@ public sealed class InputBinding
     internal string ControlName { get; private init; } = "";
 
     /// <summary>The composite's kind without its parameters: "2DVector" for "2DVector(mode=2)".</summary>
-    internal string CompositeKind => IsComposite ? (path.IndexOf('(') is var open and >= 0 ? path[..open] : path) : "";
+    internal string CompositeKind => IsComposite ? compositeKind ??= (path.IndexOf('(') is var open and >= 0 ? path[..open] : path) : "";
+
+    // A binding does not change once built: the kind and the last parameter asked for are read once a frame, so kept.
+    private string? compositeKind;
+    private string? cachedParameterName;
+    private string cachedParameterValue = "";
 
     internal string CompositeParameter(string name)
+    {
+        if (name == cachedParameterName) return cachedParameterValue;
+        cachedParameterValue = ReadCompositeParameter(name);
+        cachedParameterName = name;
+        return cachedParameterValue;
+    }
+
+    private string ReadCompositeParameter(string name)
     {
         int open = path.IndexOf('(');
         if (open < 0 || !path.EndsWith(')')) return "";

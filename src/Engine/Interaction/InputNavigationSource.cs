@@ -21,8 +21,10 @@ public sealed class InputNavigationSource : INavigationSource
             submit = keyboard.WasPressedThisFrame(Key.Enter) || keyboard.WasPressedThisFrame(Key.NumpadEnter) || keyboard.WasPressedThisFrame(Key.Space);
             cancel = keyboard.WasPressedThisFrame(Key.Escape);
         }
-        foreach (var pad in Gamepad.All)
+        var pads = Gamepad.All;
+        for (int i = 0; i < pads.Count; i++)
         {
+            var pad = pads[i];
             move = Strongest(move, Axes(pad[GamepadButton.DpadLeft], pad[GamepadButton.DpadRight], pad[GamepadButton.DpadDown], pad[GamepadButton.DpadUp]));
             move = Strongest(move, pad.LeftStick.Value);
             submit |= pad.ButtonSouth.WasPressedThisFrame;

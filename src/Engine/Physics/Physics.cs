@@ -50,9 +50,8 @@ public static class Physics
         var system = Prepare();
         if (system == null || !Normalise(ref direction) || !(maxDistance > 0f)) return false;
         var tree = system.JitterWorld.DynamicTree;
-        bool found = tree.RayCast(origin, direction, Limit(maxDistance),
-            proxy => Accepts(proxy, layerMask, includeTriggers),
-            result => result.Normal != JVector.Zero,
+        SetFilter(layerMask, includeTriggers);
+        bool found = tree.RayCast(origin, direction, Limit(maxDistance), RayFilter, RayHitFilter,
             out var proxy, out var normal, out var lambda);
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit { Collider = shape.Collider, Distance = lambda, Point = origin + direction * lambda, Normal = normal };
@@ -101,9 +100,8 @@ public static class Physics
         var system = Prepare();
         if (system == null || !Normalise(ref direction) || !(maxDistance > 0f) || !(radius > 0f)) return false;
         JVector position = origin, sweep = direction;
-        bool found = system.JitterWorld.DynamicTree.SweepCastSphere(radius, position, sweep, Limit(maxDistance),
-            proxy => Accepts(proxy, layerMask, includeTriggers),
-            result => result.Lambda > 0f,
+        SetFilter(layerMask, includeTriggers);
+        bool found = system.JitterWorld.DynamicTree.SweepCastSphere(radius, position, sweep, Limit(maxDistance), SweepFilter, SweepHitFilter,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         if (!found || proxy is not ColliderShape shape) return false;
         // Jitter's sweep normal points from the moving sphere into what it hit; a hit's normal faces back out.
@@ -139,6 +137,21 @@ public static class Physics
     }
 
     // ---------------------------------------------------------------- helpers
+
+    // The layers and trigger choice of the query running now. Queries run one at a time on the main
+    // thread, so the filters are made once instead of a closure per query.
+    private static int filterLayerMask;
+    private static bool filterIncludeTriggers;
+    private static readonly DynamicTree.RayCastFilterPre RayFilter = static proxy => Accepts(proxy, filterLayerMask, filterIncludeTriggers);
+    private static readonly DynamicTree.RayCastFilterPost RayHitFilter = static result => result.Normal != JVector.Zero;
+    private static readonly DynamicTree.SweepCastFilterPre SweepFilter = static proxy => Accepts(proxy, filterLayerMask, filterIncludeTriggers);
+    private static readonly DynamicTree.SweepCastFilterPost SweepHitFilter = static result => result.Lambda > 0f;
+
+    private static void SetFilter(int layerMask, bool includeTriggers)
+    {
+        filterLayerMask = layerMask;
+        filterIncludeTriggers = includeTriggers;
+    }
 
     private static PhysicsSystem? Prepare()
     {

@@ -548,16 +548,16 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             switch (kind)
             {
                 case EventKind.TriggerEnter:
-                    Send<ITriggerEnterHandler>(pair.A, h => h.OnTriggerEntered(pair.B));
-                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerEnterHandler>(pair.B, h => h.OnTriggerEntered(pair.A));
+                    Send<ITriggerEnterHandler, Collider>(pair.A, pair.B, static (h, other) => h.OnTriggerEntered(other));
+                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerEnterHandler, Collider>(pair.B, pair.A, static (h, other) => h.OnTriggerEntered(other));
                     break;
                 case EventKind.TriggerStay:
-                    Send<ITriggerStayHandler>(pair.A, h => h.OnTriggerStaying(pair.B));
-                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerStayHandler>(pair.B, h => h.OnTriggerStaying(pair.A));
+                    Send<ITriggerStayHandler, Collider>(pair.A, pair.B, static (h, other) => h.OnTriggerStaying(other));
+                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerStayHandler, Collider>(pair.B, pair.A, static (h, other) => h.OnTriggerStaying(other));
                     break;
                 case EventKind.TriggerExit:
-                    Send<ITriggerExitHandler>(pair.A, h => h.OnTriggerExited(pair.B));
-                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerExitHandler>(pair.B, h => h.OnTriggerExited(pair.A));
+                    Send<ITriggerExitHandler, Collider>(pair.A, pair.B, static (h, other) => h.OnTriggerExited(other));
+                    if (Live(pair.A) && Live(pair.B)) Send<ITriggerExitHandler, Collider>(pair.B, pair.A, static (h, other) => h.OnTriggerExited(other));
                     break;
                 case EventKind.CollisionEnter:
                 case EventKind.CollisionStay:
@@ -598,28 +598,29 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var collision = new Collision(self, other, contacts, forA ? pair.RelativeVelocity : -pair.RelativeVelocity);
         switch (kind)
         {
-            case EventKind.CollisionEnter: Send<ICollisionEnterHandler>(self, h => h.OnCollisionStarted(collision)); break;
-            case EventKind.CollisionStay: Send<ICollisionStayHandler>(self, h => h.OnCollisionStaying(collision)); break;
-            default: Send<ICollisionExitHandler>(self, h => h.OnCollisionEnded(collision)); break;
+            case EventKind.CollisionEnter: Send<ICollisionEnterHandler, Collision>(self, collision, static (h, c) => h.OnCollisionStarted(c)); break;
+            case EventKind.CollisionStay: Send<ICollisionStayHandler, Collision>(self, collision, static (h, c) => h.OnCollisionStaying(c)); break;
+            default: Send<ICollisionExitHandler, Collision>(self, collision, static (h, c) => h.OnCollisionEnded(c)); break;
         }
     }
 
     /// <summary>To the components of the collider's object and of its body's object; disabled ones too.</summary>
-    private static void Send<T>(Collider collider, Action<T> call) where T : class
+    // The event's argument goes along with a static lambda: no closure per event and step.
+    private static void Send<T, TArg>(Collider collider, TArg argument, Action<T, TArg> call) where T : class
     {
-        SendTo(collider.GameObject, call);
+        SendTo(collider.GameObject, argument, call);
         var owner = collider.owner;
-        if (owner != null && owner.GameObject != collider.GameObject) SendTo(owner.GameObject, call);
+        if (owner != null && owner.GameObject != collider.GameObject) SendTo(owner.GameObject, argument, call);
     }
 
-    private static void SendTo<T>(GameObject gameObject, Action<T> call) where T : class
+    private static void SendTo<T, TArg>(GameObject gameObject, TArg argument, Action<T, TArg> call) where T : class
     {
         var components = gameObject.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             if (components[i] is not T handler || components[i].destroyed || gameObject.doomed) continue;
-            try { call(handler); }
+            try { call(handler, argument); }
             catch (Exception exception) { Log.Error($"{components[i].GetType().Name} on \"{gameObject.Path}\" failed in a physics event: {exception}"); }
         }
     }

@@ -23,9 +23,9 @@ public sealed class CanvasGroup : Behaviour
     {
         for (Transform? t = gameObject.Transform; t != null; t = t.Parent)
         {
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var component in t.GameObject.ComponentList)
             {
-                if (!group.IsActiveAndEnabled) continue;
+                if (component is not CanvasGroup group || component.destroyed || !group.IsActiveAndEnabled) continue;
                 if (!group.Interactable) return false;
                 if (group.IgnoreParentGroups) return true;
             }

@@ -80,7 +80,7 @@ public abstract class LayoutGroup : Behaviour
     internal int Signature()
     {
         var hash = new HashCode();
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.children)
         {
             hash.Add(RuntimeHelpers.GetHashCode(child));
             hash.Add(child.GameObject.ActiveSelf);

@@ -22,6 +22,8 @@ public abstract class PointerInputModule : InputModule
 
     public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
 
+    internal Dictionary<int, PointerEventData>.KeyCollection PointerIds => pointers.Keys;
+
     public PointerEventData? GetPointerData(int pointerId) => pointers.GetValueOrDefault(pointerId);
 
     public bool IsPointerOverUi(int pointerId)
@@ -72,7 +74,7 @@ public abstract class PointerInputModule : InputModule
         if (sample.Pressed) ProcessPress(data, current);
         ProcessDrag(data);
         if (sample.Released) ProcessRelease(data, current);
-        if (sample.Scroll != Vector2.Zero) UiEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+        if (sample.Scroll != Vector2.Zero) UiEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(current, data, static (h, d) => h.OnScroll(d));
         if (sample.Released && sample.IsTouch) RemovePointer(sample.Id);
     }
 
@@ -91,7 +93,7 @@ public abstract class PointerInputModule : InputModule
             events.SetSelectedGameObject(null, data);
 
         var previous = data.PointerPress;
-        var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
+        var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(current, data, static (h, d) => h.OnPointerDown(d))
             ?? UiEvents.GetEventHandler<IPointerClickHandler>(current);
         float now = Time.UnscaledTime;
         data.ClickCount = pressed != null && pressed == previous && now - data.ClickTime < 0.3f ? data.ClickCount + 1 : 1;
@@ -106,30 +108,30 @@ public abstract class PointerInputModule : InputModule
         if (!data.IsPressed || data.PointerDrag == null) return;
         if (!data.IsDragging && Vector2.Distance(data.Position, data.PressPosition) >= (EventSystem?.DragThreshold ?? 10f))
         {
-            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            UiEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.IsDragging = true;
         }
         if (!data.IsDragging) return;
         if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
         {
             // Something else takes the drag: the pressed object lets go and will not be clicked.
-            UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
         }
         if (data.Delta != Vector2.Zero)
-            UiEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+            UiEvents.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     protected void ProcessRelease(PointerEventData data, GameObject? current)
     {
         var pressed = data.PointerPress;
-        UiEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        UiEvents.Execute<IPointerUpHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerUp(d));
         if (pressed != null && data.EligibleForClick && pressed == UiEvents.GetEventHandler<IPointerClickHandler>(current))
-            UiEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(data));
+            UiEvents.Execute<IPointerClickHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerClick(d));
         if (data.PointerDrag != null && data.IsDragging)
-            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            UiEvents.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         data.IsPressed = false;
         data.IsDragging = false;
         data.EligibleForClick = false;
@@ -143,8 +145,10 @@ public abstract class PointerInputModule : InputModule
     {
         if (newEnter == null || data.PointerEnter == null)
         {
-            foreach (var hovered in data.Hovered.ToArray())
-                UiEvents.Execute<IPointerExitHandler>(hovered, h => h.OnPointerExit(data));
+            // A copy: an exit handler may change what is hovered. Nothing to copy most frames.
+            if (data.Hovered.Count > 0)
+                foreach (var hovered in data.Hovered.ToArray())
+                    UiEvents.Execute<IPointerExitHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerExit(d));
             data.Hovered.Clear();
             if (newEnter == null)
             {
@@ -159,14 +163,14 @@ public abstract class PointerInputModule : InputModule
         {
             if (common != null && t.GameObject == common) break;
             var leaving = t.GameObject;
-            UiEvents.Execute<IPointerExitHandler>(leaving, h => h.OnPointerExit(data));
+            UiEvents.Execute<IPointerExitHandler, PointerEventData>(leaving, data, static (h, d) => h.OnPointerExit(d));
             data.Hovered.Remove(leaving);
         }
         data.PointerEnter = newEnter;
         for (Transform? t = newEnter.Transform; t != null && t.GameObject != common; t = t.Parent)
         {
             var entering = t.GameObject;
-            UiEvents.Execute<IPointerEnterHandler>(entering, h => h.OnPointerEnter(data));
+            UiEvents.Execute<IPointerEnterHandler, PointerEventData>(entering, data, static (h, d) => h.OnPointerEnter(d));
             data.Hovered.Add(entering);
         }
     }
@@ -190,7 +194,8 @@ public abstract class PointerInputModule : InputModule
 
     public override void DeactivateModule()
     {
-        foreach (var id in pointers.Keys.ToArray()) RemovePointer(id);
+        if (pointers.Count > 0)
+            foreach (var id in pointers.Keys.ToArray()) RemovePointer(id);
         lastMove = MoveDirection.None;
     }
 
@@ -200,9 +205,10 @@ public abstract class PointerInputModule : InputModule
         var events = EventSystem;
         if (events == null || !events.SendNavigationEvents) return;
         var selected = events.CurrentSelectedGameObject;
-        var baseData = new BaseEventData(events);
-        if (selected != null && sample.Submit) UiEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(baseData));
-        if (selected != null && sample.Cancel) UiEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(baseData));
+        // Only made when there is something to send.
+        var baseData = selected != null && (sample.Submit || sample.Cancel) ? new BaseEventData(events) : null!;
+        if (selected != null && sample.Submit) UiEvents.Execute<ISubmitHandler, BaseEventData>(selected, baseData, static (h, d) => h.OnSubmit(d));
+        if (selected != null && sample.Cancel) UiEvents.Execute<ICancelHandler, BaseEventData>(selected, baseData, static (h, d) => h.OnCancel(d));
 
         var direction = DirectionOf(sample.Move);
         float now = Time.UnscaledTime;
@@ -224,13 +230,17 @@ public abstract class PointerInputModule : InputModule
             return;
         }
         var axisData = new AxisEventData(events) { MoveVector = sample.Move, MoveDirection = direction };
-        UiEvents.Execute<IMoveHandler>(selected, h => h.OnMove(axisData));
+        UiEvents.Execute<IMoveHandler, AxisEventData>(selected, axisData, static (h, d) => h.OnMove(d));
     }
 
     private static Selectable? FirstSelectable()
     {
-        foreach (var selectable in UiSystem.Of().Selectables)
+        var selectables = UiSystem.Of().Selectables;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var selectable = selectables[i];
             if (selectable.IsActiveAndEnabled && selectable.IsInteractable() && selectable.Navigation != NavigationMode.None) return selectable;
+        }
         return null;
     }
 

@@ -8,6 +8,7 @@ public sealed class StandardInputModule : PointerInputModule
 {
     private readonly List<PointerSample> samples = new();
     private readonly HashSet<int> seen = new();
+    private readonly List<int> gone = new();
 
     public IPointerSource? PointerSource { get; set; }
 
@@ -19,13 +20,18 @@ public sealed class StandardInputModule : PointerInputModule
         samples.Clear();
         (PointerSource ?? system.PointerSource)?.GetPointers(samples);
         seen.Clear();
-        foreach (var sample in samples)
+        for (int i = 0; i < samples.Count; i++)
         {
+            var sample = samples[i];
             seen.Add(sample.Id);
             ProcessPointer(sample);
         }
-        foreach (var id in Pointers.Keys.ToArray())
-            if (!seen.Contains(id)) RemovePointer(id);
+        // Gone pointers are collected first: removing changes the pointer table.
+        gone.Clear();
+        foreach (var id in PointerIds)
+            if (!seen.Contains(id)) gone.Add(id);
+        foreach (var id in gone) RemovePointer(id);
+        gone.Clear();
 
         if ((NavigationSource ?? system.NavigationSource) is { } navigation)
             ProcessNavigation(navigation.Read());

@@ -18,6 +18,16 @@ public sealed class UiSystem : EngineSystem
     private readonly Dictionary<Canvas, int> canvasOrder = new();
     private int canvasCounter;
 
+    // Reused every frame so that input, layout and raycasts allocate nothing in steady state.
+    private readonly List<Selectable> tintBuffer = new();
+    private readonly List<LayoutGroup> layoutBuffer = new();
+    private readonly List<int> layoutDepths = new();
+    private readonly List<Canvas> rootBuffer = new();
+    private readonly List<Entry> raycastEntries = new();
+    private readonly List<RaycastResult> worldHitBuffer = new();
+    private bool rebuildingLayouts;
+    private bool raycasting;
+
     private readonly record struct Entry(Graphic Graphic, UiFrame Frame, float Alpha, bool Raycastable);
 
     /// <summary>The UI system of a world, added on first use when the host did not install one.</summary>
@@ -121,7 +131,11 @@ public sealed class UiSystem : EngineSystem
     {
         RebuildLayouts();
         float seconds = Time.UnscaledDeltaTime;
-        foreach (var selectable in selectables.ToArray()) selectable.UpdateTint(seconds);
+        // A snapshot: a tint change may enable or disable selectables.
+        tintBuffer.Clear();
+        tintBuffer.AddRange(selectables);
+        for (int i = 0; i < tintBuffer.Count; i++) tintBuffer[i].UpdateTint(seconds);
+        tintBuffer.Clear();
     }
 
     /// <summary>Rebuilds every layout group, parents before children, when any of them changed.</summary>
@@ -135,11 +149,35 @@ public sealed class UiSystem : EngineSystem
             any |= group.dirty;
         }
         if (!any) return;
-        var ordered = layoutGroups.Where(g => g.IsActiveAndEnabled).OrderBy(g => Depth(g.Transform)).ToList();
-        foreach (var group in ordered)
+        // Parents before children; groups at the same depth keep their registration order.
+        // The buffers are reused unless a rebuild asks for layouts again.
+        bool nested = rebuildingLayouts;
+        var ordered = nested ? new List<LayoutGroup>() : layoutBuffer;
+        var depths = nested ? new List<int>() : layoutDepths;
+        ordered.Clear();
+        depths.Clear();
+        foreach (var group in layoutGroups)
         {
-            try { group.Rebuild(); }
-            catch (Exception exception) { Log.Error($"Layout of {group.GameObject.Path} failed: {exception}"); }
+            if (!group.IsActiveAndEnabled) continue;
+            int depth = Depth(group.Transform);
+            int at = ordered.Count;
+            while (at > 0 && depths[at - 1] > depth) at--;
+            ordered.Insert(at, group);
+            depths.Insert(at, depth);
+        }
+        rebuildingLayouts = true;
+        try
+        {
+            foreach (var group in ordered)
+            {
+                try { group.Rebuild(); }
+                catch (Exception exception) { Log.Error($"Layout of {group.GameObject.Path} failed: {exception}"); }
+            }
+        }
+        finally
+        {
+            ordered.Clear();
+            rebuildingLayouts = nested;
         }
     }
 
@@ -198,19 +236,33 @@ public sealed class UiSystem : EngineSystem
 
     // ---------------------------------------------------------------- walking the canvases
 
-    private List<Canvas> RootCanvasesInDrawOrder()
+    /// <summary>Root canvases, world-space ones first, then by sort order, then in the order they first registered.</summary>
+    private void RootCanvasesInDrawOrder(List<Canvas> into)
     {
-        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        return roots
-            .OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0)
-            .ThenBy(c => c.SortOrder)
-            .ThenBy(c => canvasOrder.GetValueOrDefault(c))
-            .ToList();
+        into.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            // A stable insertion: a handful of canvases, mostly already in order.
+            int at = into.Count;
+            while (at > 0 && CompareDrawOrder(into[at - 1], canvas) > 0) at--;
+            into.Insert(at, canvas);
+        }
+    }
+
+    private int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        int byMode = (a.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0).CompareTo(b.RenderMode == CanvasRenderMode.ScreenOverlay ? 1 : 0);
+        if (byMode != 0) return byMode;
+        int bySort = a.SortOrder.CompareTo(b.SortOrder);
+        if (bySort != 0) return bySort;
+        return canvasOrder.GetValueOrDefault(a).CompareTo(canvasOrder.GetValueOrDefault(b));
     }
 
     private void Walk(Canvas root, List<Entry> into)
     {
-        bool raycaster = root.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
+        var rootRaycaster = root.GetComponent<UiRaycaster>();
+        bool raycaster = rootRaycaster != null && rootRaycaster.IsActiveAndEnabled;
         Visit(root.GameObject, UiSpace.RootFrame(root, ScreenSize), 1f, true, raycaster, into);
     }
 
@@ -223,16 +275,17 @@ public sealed class UiSystem : EngineSystem
             if (!canvas.IsActiveAndEnabled) return;
             raycaster = gameObject.GetComponent<UiRaycaster>()?.IsActiveAndEnabled == true;
         }
-        foreach (var component in gameObject.Components)
+        var components = gameObject.ComponentList;
+        foreach (var component in components)
         {
             if (component is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
             if (group.IgnoreParentGroups) { alpha = group.Alpha; blocks = group.BlocksRaycasts; }
             else { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
         }
-        foreach (var component in gameObject.Components)
+        foreach (var component in components)
             if (component is Graphic graphic && graphic.IsActiveAndEnabled)
                 into.Add(new Entry(graphic, frame, alpha, blocks && raycaster && graphic.RaycastTarget));
-        foreach (var child in gameObject.Transform.Children)
+        foreach (var child in gameObject.Transform.children)
             Visit(child.GameObject, frame.Child(child.GameObject), alpha, blocks, raycaster, into);
     }
 
@@ -241,9 +294,29 @@ public sealed class UiSystem : EngineSystem
     /// <summary>UI graphics under a screen point, front-most first: higher canvases first, then later in the hierarchy.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
-        var entries = new List<Entry>();
-        var worldHits = new List<RaycastResult>();
-        var roots = RootCanvasesInDrawOrder();
+        // The buffers are reused unless a camera hook raycasts again from inside.
+        bool nested = raycasting;
+        var entries = nested ? new List<Entry>() : raycastEntries;
+        var worldHits = nested ? new List<RaycastResult>() : worldHitBuffer;
+        var roots = nested ? new List<Canvas>() : rootBuffer;
+        raycasting = true;
+        try
+        {
+            RaycastAll(screenPoint, results, entries, worldHits, roots);
+        }
+        finally
+        {
+            raycasting = nested;
+            entries.Clear();
+            worldHits.Clear();
+            roots.Clear();
+        }
+    }
+
+    private void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, List<Entry> entries, List<RaycastResult> worldHits, List<Canvas> roots)
+    {
+        worldHits.Clear();
+        RootCanvasesInDrawOrder(roots);
         for (int c = roots.Count - 1; c >= 0; c--)
         {
             var root = roots[c];
@@ -258,8 +331,19 @@ public sealed class UiSystem : EngineSystem
                 target.Add(new RaycastResult(entry.Graphic.GameObject, entry.Graphic, root, screenPoint, distance, root.SortOrder, i));
             }
         }
-        // World-space panels lie behind every overlay, nearest first.
-        results.AddRange(worldHits.OrderBy(r => r.Distance));
+        // World-space panels lie behind every overlay, nearest first (a stable sort by distance).
+        for (int i = 1; i < worldHits.Count; i++)
+        {
+            var hit = worldHits[i];
+            int at = i;
+            while (at > 0 && worldHits[at - 1].Distance.CompareTo(hit.Distance) > 0)
+            {
+                worldHits[at] = worldHits[at - 1];
+                at--;
+            }
+            worldHits[at] = hit;
+        }
+        results.AddRange(worldHits);
     }
 
     // ---------------------------------------------------------------- drawing
@@ -270,7 +354,9 @@ public sealed class UiSystem : EngineSystem
         ScreenSize = screenSize;
         var items = new List<UiDrawItem>();
         var entries = new List<Entry>();
-        foreach (var root in RootCanvasesInDrawOrder())
+        var roots = new List<Canvas>();
+        RootCanvasesInDrawOrder(roots);
+        foreach (var root in roots)
         {
             entries.Clear();
             Walk(root, entries);

@@ -17,8 +17,6 @@ public class AdsManager : Behaviour
 
     private AppOpenAd? appOpenAd;
     private BannerView? bannerView;
-    private RewardedAd? rewardedAd;
-    private InterstitialAd? interstitialAd;
     private NativeOverlayAd? nativeOverlayAd;
     private RewardedInterstitialAd? rewardedInterstitialAd;
 
@@ -34,10 +32,9 @@ public class AdsManager : Behaviour
     private readonly string sdkKey;
     private readonly string mediationGameId;
 
-    private readonly World world;
-
-    // Set on release, read by the SDK's thread: answers that come later are destroyed, not kept.
-    private volatile bool released;
+    // The interstitial and the rewarded video, run by the same code as AdManager's.
+    private readonly FullScreenAdSlots slots;
+    private readonly AdHandOver handOver;
 
     public AdsManager()
     {
@@ -52,7 +49,8 @@ public class AdsManager : Behaviour
         testMode = settings.TestMode;
         sdkKey = settings.SdkKey;
         mediationGameId = settings.MediationGameId;
-        world = World.Current;
+        handOver = new AdHandOver(this);
+        slots = new FullScreenAdSlots(handOver, interstitialAdUnitId, rewardedAdUnitId, OnRewardedVideoRewarded);
     }
 
     protected override void OnCreate()
@@ -75,9 +73,8 @@ public class AdsManager : Behaviour
     // The banner is left alone: it belongs to the screen, not to this object.
     protected override void OnDestroy()
     {
-        released = true;
-        interstitialAd?.Destroy();
-        rewardedAd?.Destroy();
+        handOver.Release();
+        slots.DestroyHeld();
         appOpenAd?.Destroy();
         rewardedInterstitialAd?.Destroy();
         nativeOverlayAd?.Destroy();
@@ -125,123 +122,21 @@ public class AdsManager : Behaviour
         banner.FullScreenClosed += () => Log.Info("Banner view full screen content closed.");
     }
 
-    // ---------------------------------------------------------------- interstitial
+    // ---------------------------------------------------------------- interstitial and rewarded video
 
-    public void LoadAdmobInterstitialAd()
-    {
-        if (interstitialAd != null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        InterstitialAd.Load(interstitialAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("Interstitial ad failed to load an ad with error: " + error);
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response: " + ad.ResponseInfo);
-            Hand(ad.Destroy, () =>
-            {
-                interstitialAd?.Destroy();
-                interstitialAd = ad;
-                RegisterEventHandlers(ad);
-            });
-        });
-    }
+    public void LoadAdmobInterstitialAd() => slots.LoadInterstitialAd();
 
-    public void ShowAdmobInterstitialAd()
-    {
-        if (interstitialAd != null && interstitialAd.CanShow())
-        {
-            Log.Info("Showing interstitial ad.");
-            interstitialAd.Show();
-        }
-        else Log.Error("Interstitial ad is not ready yet.");
-    }
+    public void ShowAdmobInterstitialAd() => slots.ShowInterstitialAd();
 
-    private void RegisterEventHandlers(InterstitialAd ad)
-    {
-        ad.Paid += value => Log.Info(Format("Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.ImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Interstitial ad was clicked.");
-        ad.FullScreenOpened += () => Log.Info("Interstitial ad full screen content opened.");
-        ad.FullScreenClosed += () =>
-        {
-            Log.Info("Interstitial ad full screen content closed.");
-            OnMainThread(LoadAdmobInterstitialAd);
-        };
-        ad.FullScreenFailedToOpen += error =>
-        {
-            Log.Error(Format("Interstitial ad failed to open full screen content with error: {0}", error));
-            OnMainThread(LoadAdmobInterstitialAd);
-        };
-    }
+    public void LoadAdmobRewardedAd() => slots.LoadRewardedAd();
 
-    // ---------------------------------------------------------------- rewarded video
-
-    public void LoadAdmobRewardedAd()
-    {
-        if (rewardedAd != null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
-        Log.Info("Loading the rewarded ad.");
-        RewardedAd.Load(rewardedAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("Rewarded ad failed to load an ad with error: " + error);
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response: " + ad.ResponseInfo);
-            Hand(ad.Destroy, () =>
-            {
-                rewardedAd?.Destroy();
-                rewardedAd = ad;
-                RegisterRewardedAdEventHandlers(ad);
-            });
-        });
-    }
-
-    public void ShowAdmobRewardedAd()
-    {
-        if (rewardedAd != null && rewardedAd.CanShow())
-        {
-            Log.Info("Showing rewarded ad.");
-            rewardedAd.Show(OnRewardedVideoRewarded);
-        }
-        else Log.Error("Rewarded ad is not ready yet.");
-    }
+    public void ShowAdmobRewardedAd() => slots.ShowRewardedAd();
 
     // SDK thread: whoever asked for the video, its reward unlocks the hint.
     private static void OnRewardedVideoRewarded(Reward reward)
     {
         HintManager.isRewardeComplete = true;
         Log.Info(Format("Rewarded with: {0} {1}", reward.Amount, reward.Type));
-    }
-
-    private void RegisterRewardedAdEventHandlers(RewardedAd ad)
-    {
-        ad.Paid += value => Log.Info(Format("Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.ImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.Clicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.FullScreenOpened += () => Log.Info("Rewarded ad full screen content opened.");
-        ad.FullScreenClosed += () =>
-        {
-            Log.Info("Rewarded ad full screen content closed.");
-            OnMainThread(LoadAdmobRewardedAd);
-        };
-        ad.FullScreenFailedToOpen += error =>
-        {
-            Log.Error(Format("Rewarded ad failed to open full screen content with error: {0}", error));
-            OnMainThread(LoadAdmobRewardedAd);
-        };
     }
 
     // ---------------------------------------------------------------- rewarded interstitial
@@ -264,7 +159,7 @@ public class AdsManager : Behaviour
                 return;
             }
             Log.Info("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
-            Hand(ad.Destroy, () =>
+            handOver.Hand(ad.Destroy, () =>
             {
                 rewardedInterstitialAd?.Destroy();
                 rewardedInterstitialAd = ad;
@@ -309,7 +204,7 @@ public class AdsManager : Behaviour
                 return;
             }
             Log.Info("App open ad loaded with response : " + ad.ResponseInfo);
-            Hand(ad.Destroy, () =>
+            handOver.Hand(ad.Destroy, () =>
             {
                 appOpenAd?.Destroy();
                 appOpenAd = ad;
@@ -363,7 +258,7 @@ public class AdsManager : Behaviour
                 return;
             }
             Log.Info("Native Overlay ad loaded with response : " + ad.ResponseInfo);
-            Hand(ad.Destroy, () =>
+            handOver.Hand(ad.Destroy, () =>
             {
                 nativeOverlayAd?.Destroy();
                 nativeOverlayAd = ad;
@@ -411,32 +306,6 @@ public class AdsManager : Behaviour
         nativeOverlayAd.Destroy();
         nativeOverlayAd = null;
     }
-
-    // ---------------------------------------------------------------- threads
-
-    /// <summary>
-    /// SDK thread: hands a loaded ad to the main thread, which keeps it (destroying the one it displaces).
-    /// An answer that comes after the facade was released is destroyed instead.
-    /// </summary>
-    private void Hand(Action destroy, Action keep)
-    {
-        if (released)
-        {
-            destroy();
-            return;
-        }
-        world.Post(() =>
-        {
-            if (released || !this.IsAlive()) destroy();
-            else keep();
-        });
-    }
-
-    // SDK thread: work on the handles waits for the main thread, and dies with the facade.
-    private void OnMainThread(Action work) => world.Post(() =>
-    {
-        if (!released && this.IsAlive()) work();
-    });
 
     private static string Format(string text, params object?[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
 }

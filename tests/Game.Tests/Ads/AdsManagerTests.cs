@@ -26,8 +26,15 @@ public sealed class AdsManagerTests : IDisposable
         return facade;
     }
 
-    private static T? Held<T>(AdsManager facade, string field) where T : class =>
-        (T?)typeof(AdsManager).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(facade);
+    // The interstitial and rewarded handles live in the facade's slots; the others on the facade.
+    private static T? Held<T>(object facade, string field) where T : class
+    {
+        const BindingFlags flags = BindingFlags.NonPublic | BindingFlags.Instance;
+        var own = facade.GetType().GetField(field, flags);
+        if (own != null) return (T?)own.GetValue(facade);
+        var slots = facade.GetType().GetField("slots", flags)!.GetValue(facade)!;
+        return (T?)slots.GetType().GetField(field, flags)!.GetValue(slots);
+    }
 
     private int Count(string message) => test.Capture.Entries.Count(e => e.Message.StartsWith(message, StringComparison.Ordinal));
 
@@ -196,8 +203,7 @@ public sealed class AdsManagerTests : IDisposable
         test.Host.Step();
         Assert.Same(manager, AdManager.Instance);
         Assert.Equal(2, Count("Loading"));
-        var field = typeof(AdManager).GetField("_rewardedAd", BindingFlags.NonPublic | BindingFlags.Instance)!;
-        PumpUntil(() => field.GetValue(manager) != null, "rewarded kept");
+        PumpUntil(() => Held<RewardedAd>(manager, "rewardedAd") != null, "rewarded kept");
 
         manager.ShowRewardedHintAd();
         Assert.True(SpinUntil(() => HintManager.isRewardeComplete));

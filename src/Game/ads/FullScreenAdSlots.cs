@@ -1,0 +1,147 @@
+using System.Globalization;
+using Engine;
+using Sdk.Ads;
+
+namespace Game;
+
+/// <summary>
+/// The interstitial and the rewarded video of an ads facade: their handles, loads, shows and events.
+/// Each reloads itself when it closes or fails to show. SDK callbacks only log, set the hint reward
+/// flag (through the facade's reward callback) and post to the main thread, which alone touches the handles.
+/// </summary>
+internal sealed class FullScreenAdSlots
+{
+    private InterstitialAd? interstitialAd;
+    private RewardedAd? rewardedAd;
+
+    private readonly AdHandOver handOver;
+    private readonly string interstitialAdUnitId;
+    private readonly string rewardedAdUnitId;
+    private readonly Action<Reward> onRewarded;
+
+    /// <param name="onRewarded">Runs on the SDK's thread when a rewarded video earns its reward.</param>
+    public FullScreenAdSlots(AdHandOver handOver, string interstitialAdUnitId, string rewardedAdUnitId, Action<Reward> onRewarded)
+    {
+        this.handOver = handOver;
+        this.interstitialAdUnitId = interstitialAdUnitId;
+        this.rewardedAdUnitId = rewardedAdUnitId;
+        this.onRewarded = onRewarded;
+    }
+
+    public void LoadInterstitialAd()
+    {
+        if (interstitialAd != null)
+        {
+            interstitialAd.Destroy();
+            interstitialAd = null;
+        }
+        Log.Info("Loading the interstitial ad.");
+        InterstitialAd.Load(interstitialAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad == null || error != null)
+            {
+                ad?.Destroy();
+                Log.Error("Interstitial ad failed to load an ad with error: " + error);
+                return;
+            }
+            Log.Info("Interstitial ad loaded with response: " + ad.ResponseInfo);
+            handOver.Hand(ad.Destroy, () =>
+            {
+                interstitialAd?.Destroy();
+                interstitialAd = ad;
+                RegisterEventHandlers(ad);
+            });
+        });
+    }
+
+    public void ShowInterstitialAd()
+    {
+        if (interstitialAd != null && interstitialAd.CanShow())
+        {
+            Log.Info("Showing interstitial ad.");
+            interstitialAd.Show();
+        }
+        else Log.Error("Interstitial ad is not ready yet.");
+    }
+
+    public void LoadRewardedAd()
+    {
+        if (rewardedAd != null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+        Log.Info("Loading the rewarded ad.");
+        RewardedAd.Load(rewardedAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (ad == null || error != null)
+            {
+                ad?.Destroy();
+                Log.Error("Rewarded ad failed to load an ad with error: " + error);
+                return;
+            }
+            Log.Info("Rewarded ad loaded with response: " + ad.ResponseInfo);
+            handOver.Hand(ad.Destroy, () =>
+            {
+                rewardedAd?.Destroy();
+                rewardedAd = ad;
+                RegisterRewardedAdEventHandlers(ad);
+            });
+        });
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd != null && rewardedAd.CanShow())
+        {
+            Log.Info("Showing rewarded ad.");
+            rewardedAd.Show(onRewarded);
+        }
+        else Log.Error("Rewarded ad is not ready yet.");
+    }
+
+    /// <summary>Main thread, on the facade's release: destroys the held ads; the handles stay as they are.</summary>
+    public void DestroyHeld()
+    {
+        interstitialAd?.Destroy();
+        rewardedAd?.Destroy();
+    }
+
+    private void RegisterEventHandlers(InterstitialAd ad)
+    {
+        ad.Paid += value => Log.Info(Format("Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.ImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
+        ad.Clicked += () => Log.Info("Interstitial ad was clicked.");
+        ad.FullScreenOpened += () => Log.Info("Interstitial ad full screen content opened.");
+        ad.FullScreenClosed += () =>
+        {
+            Log.Info("Interstitial ad full screen content closed.");
+            handOver.OnMainThread(LoadInterstitialAd);
+        };
+        ad.FullScreenFailedToOpen += error =>
+        {
+            Log.Error(Format("Interstitial ad failed to open full screen content with error: {0}", error));
+            handOver.OnMainThread(LoadInterstitialAd);
+        };
+    }
+
+    private void RegisterRewardedAdEventHandlers(RewardedAd ad)
+    {
+        ad.Paid += value => Log.Info(Format("Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.ImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.Clicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.FullScreenOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.FullScreenClosed += () =>
+        {
+            Log.Info("Rewarded ad full screen content closed.");
+            handOver.OnMainThread(LoadRewardedAd);
+        };
+        ad.FullScreenFailedToOpen += error =>
+        {
+            Log.Error(Format("Rewarded ad failed to open full screen content with error: {0}", error));
+            handOver.OnMainThread(LoadRewardedAd);
+        };
+    }
+
+    private static string Format(string text, params object?[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
+}

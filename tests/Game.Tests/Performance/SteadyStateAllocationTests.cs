@@ -1,0 +1,39 @@
+using Engine.Input;
+using Game.Tests.Core;
+
+namespace Game.Tests.Performance;
+
+/// <summary>
+/// A walking player in the gameplay scene makes no garbage: every per-frame path (input, UI events,
+/// raycasts, physics, camera) reuses what it needs once warmed up.
+/// </summary>
+public sealed class SteadyStateAllocationTests : IDisposable
+{
+    // Long enough for the physics engine's own contact tables to reach their size: they grow once,
+    // when the walking player first meets the floor and then the wall ahead (about frame 400).
+    private const int WarmUpFrames = 600;
+    private const int MeasuredFrames = 300;
+
+    private readonly GameplayFixture game = new();
+
+    public void Dispose()
+    {
+        TestInput.Release(Key.W);
+        game.Dispose();
+    }
+
+    [Fact]
+    public void Walking_in_the_gameplay_scene_allocates_nothing_per_frame()
+    {
+        global::Sdk.Ads.AdsSystem.Install(game.Host.World);
+        game.Load("SF_B");
+        TestInput.Press(Key.W);
+        game.Host.Step(WarmUpFrames);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(MeasuredFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+    }
+}
