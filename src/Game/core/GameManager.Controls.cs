@@ -80,13 +80,13 @@ public partial class GameManager
                 SetShown(joystickObject, false);
                 SetShown(movmentObject, false);
                 SetShown(pausedButtonObject, true);
-                if (withHintButton) SetShown(hintButtonObjecct, true);
+                if (withHintButton) SetShown(HintButtonObject, true);
                 break;
             case TouchscreenDevice:
                 SetShown(joystickObject, true);
                 SetShown(movmentObject, true);
                 SetShown(pausedButtonObject, true);
-                if (withHintButton) SetShown(hintButtonObjecct, true);
+                if (withHintButton) SetShown(HintButtonObject, true);
                 break;
         }
     }
@@ -96,14 +96,14 @@ public partial class GameManager
         SetShown(joystickObject, false);
         SetShown(movmentObject, false);
         SetShown(pausedButtonObject, false);
-        SetShown(hintButtonObjecct, false);
+        SetShown(HintButtonObject, false);
         isTouchControllerHide = true;
     }
 
     public void HidePausedButtton()
     {
         SetShown(pausedButtonObject, false);
-        SetShown(hintButtonObjecct, false);
+        SetShown(HintButtonObject, false);
     }
 
     public void ShowActionButton()
@@ -132,6 +132,11 @@ public partial class GameManager
     {
         if (_playerUIControlManager.IsAlive()) _playerUIControlManager.Disable_ActionButton();
     }
+
+    // The hint button lives under the kept "HintManager" object, so a scene's own value may be unset or
+    // belong to a copy that has gone; the kept instance's button is the one shown then.
+    private GameObject? HintButtonObject =>
+        hintButtonObjecct.IsAlive() ? hintButtonObjecct : HintManager.Instance.IsAlive() ? HintManager.Instance.hintButton : null;
 
     private static void SetShown(GameObject? target, bool shown)
     {
