@@ -54,6 +54,27 @@ public sealed class CursorManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_offer_frees_the_cursor_so_its_buttons_can_be_clicked()
+    {
+        var handler = new GameObject("PlayerInputHandler").AddComponent<PlayerInputHandler>();
+        _ = new GameObject("Player") { Tag = "Player" };
+        var hints = new GameObject("HintManager").AddComponent<HintManager>();
+        var offer = new GameObject("HintCanvas");
+        offer.Transform.SetParent(hints.Transform);
+        offer.SetActive(false);
+        hints.hintCanvas = offer;
+        new GameObject("CursorManager").AddComponent<CursorManager>();
+        host.Step(2);
+        Assert.True(handler.Enabled);
+        Assert.Equal(CursorLockState.Locked, Cursor.LockState);
+
+        offer.SetActive(true);
+        host.Step();
+        Assert.Equal(CursorLockState.None, Cursor.LockState);
+        Assert.True(Cursor.Visible);
+    }
+
+    [Fact]
     public void Leaving_the_scene_frees_the_cursor_and_a_gamepad_coming_locks_it_again()
     {
         TestInput.Backend.KeyboardPresent = false;

@@ -64,6 +64,9 @@ public class CursorManager : Behaviour
         if (pausedCanvas.IsAlive() && pausedCanvas.IsActiveAndEnabled) return false;
         foreach (var window in modalWindows)
             if (window.IsAlive() && window.IsOpen) return false;
+        // The hint offer ("Watch a video for the next hint") waits for a click too.
+        var hints = HintManager.Instance;
+        if (hints.IsAlive() && hints.hintCanvas.IsAlive() && hints.hintCanvas.ActiveInHierarchy) return false;
         return true;
     }
 
