@@ -241,7 +241,7 @@ public class AdsManager : Behaviour
         Log.Info("Loading native overlay ad.");
         var options = new NativeAdOptions
         {
-            MediaAspectRatio = MediaAspectRatio.Landscape,
+            MediaShape = MediaShape.Landscape,
             AdChoicesPlacement = AdChoicesPlacement.TopRight,
         };
         NativeOverlayAd.Load(nativeAdUnitId, new AdRequest(), options, (ad, error) =>

@@ -2,7 +2,7 @@ namespace Sdk.Ads;
 
 public sealed class NativeAdOptions
 {
-    public MediaAspectRatio MediaAspectRatio { get; set; } = MediaAspectRatio.Any;
+    public MediaShape MediaShape { get; set; } = MediaShape.Any;
 
     public AdChoicesPlacement AdChoicesPlacement { get; set; } = AdChoicesPlacement.TopRight;
 }

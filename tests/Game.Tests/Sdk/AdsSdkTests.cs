@@ -297,7 +297,7 @@ public class AdsSdkTests
         Assert.False(AdSuspension.IsSuspended);
 
         NativeOverlayAd? native = null;
-        var options = new NativeAdOptions { MediaAspectRatio = MediaAspectRatio.Landscape };
+        var options = new NativeAdOptions { MediaShape = MediaShape.Landscape };
         NativeOverlayAd.Load("unit-native", new AdRequest(), options, (ad, _) => Volatile.Write(ref native, ad));
         Assert.True(test.PumpUntil(() => Volatile.Read(ref native) != null));
         Assert.Empty(AdOverlay.Capture(1280, 720).NativeOverlays);

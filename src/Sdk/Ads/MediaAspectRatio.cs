@@ -1,3 +1,0 @@
-namespace Sdk.Ads;
-
-public enum MediaAspectRatio { Any, Landscape, Portrait, Square }

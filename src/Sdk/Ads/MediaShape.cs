@@ -1,0 +1,3 @@
+namespace Sdk.Ads;
+
+public enum MediaShape { Any, Landscape, Portrait, Square }
