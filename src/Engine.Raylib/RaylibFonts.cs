@@ -18,7 +18,8 @@ public sealed class RaylibFonts : IDisposable
     private readonly Font[] fonts;
     private readonly bool[] loaded;
     private readonly int fallback;
-    private readonly StringBuilder run = new();
+    private byte[] run = new byte[256];
+    private int runLength;
 
     /// <param name="codepoints">Every character the game may draw; characters no font has draw as the first font's fallback glyph.</param>
     /// <param name="atlasSize">The pixel size the atlases are rendered at; drawing scales from it.</param>
@@ -67,50 +68,67 @@ public sealed class RaylibFonts : IDisposable
     public Vector2 Measure(string text, float size, float spacing = 0f) =>
         Walk(text, Vector2.Zero, size, spacing, default, draw: false);
 
-    // Lays the text out line by line and run by run; draws it or only measures it.
+    // Lays the text out line by line and run by run; draws it or only measures it. Runs are gathered as
+    // UTF-8 in a reused buffer and handed to raylib as they are, so drawing text every frame makes no strings.
     private Vector2 Walk(string text, Vector2 origin, float size, float spacing, Color color, bool draw)
     {
         float widest = 0f;
         int lineCount = 0;
-        foreach (var line in text.Split('\n'))
+        int start = 0;
+        while (true)
         {
+            int end = text.IndexOf('\n', start);
+            var line = text.AsSpan(start, (end < 0 ? text.Length : end) - start);
             var pen = new Vector2(origin.X, origin.Y + lineCount * size * LineSpacing);
             int runFont = -1;
-            run.Clear();
+            runLength = 0;
             foreach (var rune in line.EnumerateRunes())
             {
                 int font = FontOf(rune.Value);
-                if (font != runFont && run.Length > 0)
+                if (font != runFont && runLength > 0)
                 {
                     pen.X += Flush(runFont, pen, size, spacing, color, draw) + spacing;
                 }
                 runFont = font;
-                run.Append(rune.ToString());
+                Append(rune);
             }
-            if (run.Length > 0) pen.X += Flush(runFont, pen, size, spacing, color, draw);
+            if (runLength > 0) pen.X += Flush(runFont, pen, size, spacing, color, draw);
             widest = MathF.Max(widest, pen.X - origin.X);
             lineCount++;
+            if (end < 0) break;
+            start = end + 1;
         }
         return new Vector2(widest, lineCount * size * LineSpacing);
     }
 
-    private float Flush(int font, Vector2 pen, float size, float spacing, Color color, bool draw)
+    private void Append(Rune rune)
     {
-        string part = run.ToString();
-        run.Clear();
-        if (font < 0)
+        // Room for the longest encoding and the closing zero.
+        if (runLength + 5 > run.Length) Array.Resize(ref run, run.Length * 2);
+        runLength += rune.EncodeToUtf8(run.AsSpan(runLength));
+    }
+
+    private unsafe float Flush(int font, Vector2 pen, float size, float spacing, Color color, bool draw)
+    {
+        run[runLength] = 0;
+        runLength = 0;
+        fixed (byte* bytes = run)
         {
-            if (draw) Raylib.DrawTextEx(Raylib.GetFontDefault(), part, pen, size, spacing, color);
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), part, size, spacing).X;
+            var part = (sbyte*)bytes;
+            if (font < 0)
+            {
+                if (draw) Raylib.DrawTextEx(Raylib.GetFontDefault(), part, pen, size, spacing, color);
+                return Raylib.MeasureTextEx(Raylib.GetFontDefault(), part, size, spacing).X;
+            }
+            // Raylib sizes a font by its ascender-to-descender height; fonts differ in how much of that is em.
+            var reference = set.FaceOf(fallback);
+            var face = set.FaceOf(font);
+            float runSize = size * reference.EmPerLineHeight / face.EmPerLineHeight;
+            float baseline = size * reference.BaselineFraction;
+            var at = new Vector2(pen.X, pen.Y + baseline - runSize * face.BaselineFraction);
+            if (draw) Raylib.DrawTextEx(fonts[font], part, at, runSize, spacing, color);
+            return Raylib.MeasureTextEx(fonts[font], part, runSize, spacing).X;
         }
-        // Raylib sizes a font by its ascender-to-descender height; fonts differ in how much of that is em.
-        var reference = set.FaceOf(fallback);
-        var face = set.FaceOf(font);
-        float runSize = size * reference.EmPerLineHeight / face.EmPerLineHeight;
-        float baseline = size * reference.BaselineFraction;
-        var at = new Vector2(pen.X, pen.Y + baseline - runSize * face.BaselineFraction);
-        if (draw) Raylib.DrawTextEx(fonts[font], part, at, runSize, spacing, color);
-        return Raylib.MeasureTextEx(fonts[font], part, runSize, spacing).X;
     }
 
     private int FontOf(int codepoint)

@@ -16,6 +16,8 @@ public sealed class UiRenderer : IBackendModule
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly List<Vector2> sector = new();
+    // Filled again every frame; its items belong to the UI system and are reused by it.
+    private readonly List<UiDrawItem> items = new();
     private World? world;
     private RaylibTextMeasurer? measurer;
 
@@ -58,14 +60,14 @@ public sealed class UiRenderer : IBackendModule
         if (world == null || measurer == null) return;
         var ui = UiSystem.Of(world);
         var screen = ScreenSize;
-        var items = ui.CollectDrawList(screen);
+        ui.CollectDrawList(screen, items);
         foreach (var item in items)
             if (item.Kind == UiDrawKind.Text) measurer.Need(item.Text);
         if (measurer.Refresh())
         {
             ui.MarkAllLayoutsDirty();
             ui.RebuildLayouts();
-            items = ui.CollectDrawList(screen);
+            ui.CollectDrawList(screen, items);
         }
         int drawn = 0;
         foreach (var item in items)
@@ -76,6 +78,8 @@ public sealed class UiRenderer : IBackendModule
             drawn++;
         }
         DrawnLastFrame = drawn;
+        // Nothing drawn is held on to between frames.
+        items.Clear();
     }
 
     private void Draw(UiDrawItem item, ColorRgba color, Vector2 offset, float screenHeight, bool outline)

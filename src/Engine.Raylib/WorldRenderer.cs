@@ -22,6 +22,12 @@ public sealed class WorldRenderer : IBackendModule
     private readonly Dictionary<SkinnedMeshRenderer, Morphed> morphed = new();
     private readonly List<SkinnedMeshRenderer> gone = new();
     private Light? sun;
+    // For sorting point lights by distance without a new closure every frame.
+    private Vector3 sortEye;
+    private readonly Comparison<(Vector3, Vector3, float)> nearerToEye;
+
+    public WorldRenderer() =>
+        nearerToEye = (a, b) => Vector3.DistanceSquared(a.Item1, sortEye).CompareTo(Vector3.DistanceSquared(b.Item1, sortEye));
 
     private sealed class Morphed
     {
@@ -78,8 +84,11 @@ public sealed class WorldRenderer : IBackendModule
 
         DrawnLastFrame = 0;
         seeThrough.Clear();
-        foreach (var renderer in registry.Renderers)
+        // Indexed loops: a foreach over the registry's read-only lists would box an enumerator every frame.
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer is not (MeshRenderer or SkinnedMeshRenderer)) continue;
             if (renderer.Material.IsTransparent)
             {
@@ -121,8 +130,10 @@ public sealed class WorldRenderer : IBackendModule
     private void DrawSolidsDepthOnly(Raylib_cs.Material depthMaterial)
     {
         if (meshes == null) return;
-        foreach (var renderer in RenderRegistry.Current.Renderers)
+        var renderers = RenderRegistry.Current.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer is not (MeshRenderer or SkinnedMeshRenderer)) continue;
             var material = renderer.Material;
             if (material.IsTransparent || material.IsKeywordEnabled(Engine.Material.DissolveKeyword)) continue;
@@ -175,8 +186,10 @@ public sealed class WorldRenderer : IBackendModule
     {
         Light? best = null;
         float bestStrength = -1f;
-        foreach (var light in registry.Lights)
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.lightType != LightType.Directional) continue;
             float strength = (light.color.R + light.color.G + light.color.B) * light.intensity;
             if (strength > bestStrength) { best = light; bestStrength = strength; }
@@ -192,8 +205,10 @@ public sealed class WorldRenderer : IBackendModule
 
         sun = BrightestSun(registry);
         pointLights.Clear();
-        foreach (var light in registry.Lights)
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.lightType == LightType.Directional) continue;
             var color = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
             pointLights.Add((light.Transform.Position, color, light.range));
@@ -211,8 +226,8 @@ public sealed class WorldRenderer : IBackendModule
 
         if (pointLights.Count > LitShader.MaximumPointLights)
         {
-            var eye = view.WorldPosition;
-            pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Item1, eye).CompareTo(Vector3.DistanceSquared(b.Item1, eye)));
+            sortEye = view.WorldPosition;
+            pointLights.Sort(nearerToEye);
         }
         Span<(Vector3, Vector3, float)> chosen = stackalloc (Vector3, Vector3, float)[Math.Min(pointLights.Count, LitShader.MaximumPointLights)];
         for (int i = 0; i < chosen.Length; i++)

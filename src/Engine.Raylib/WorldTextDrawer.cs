@@ -15,33 +15,76 @@ public sealed class WorldTextDrawer : IDisposable
     private RaylibFonts? fonts;
     private bool fontsTried;
 
+    // Each label's text split into lines and measured, kept until the text changes, so a label drawn
+    // every frame is not split and measured again. Labels not drawn in a frame are forgotten.
+    private readonly Dictionary<TextMesh, Layout> layouts = new();
+    private readonly List<TextMesh> unseen = new();
+    private int frame;
+
+    private sealed class Layout
+    {
+        public string Text = "";
+        public string[] Lines = Array.Empty<string>();
+        public float[] Widths = Array.Empty<float>();
+        public float Widest;
+        public int Frame;
+    }
+
     public void Draw(IReadOnlyList<TextMesh> texts)
     {
         if (!fontsTried) LoadFonts(texts);
+        frame++;
         Rlgl.DrawRenderBatchActive();
-        foreach (var label in texts)
+        for (int i = 0; i < texts.Count; i++)
         {
+            var label = texts[i];
             if (string.IsNullOrEmpty(label.text) || label.characterSize <= 0f) continue;
-            DrawLabel(label);
+            DrawLabel(label, LayoutOf(label));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        ForgetUnseen();
     }
 
-    private unsafe void DrawLabel(TextMesh label)
+    private Layout LayoutOf(TextMesh label)
+    {
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new Layout();
+            layouts[label] = layout;
+        }
+        layout.Frame = frame;
+        if (string.Equals(layout.Text, label.text, StringComparison.Ordinal)) return layout;
+        float pixels = fonts?.AtlasSize ?? 40;
+        layout.Text = label.text;
+        layout.Lines = label.text.Split('\n');
+        layout.Widths = new float[layout.Lines.Length];
+        layout.Widest = 0f;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            layout.Widths[i] = Measure(layout.Lines[i], pixels);
+            layout.Widest = MathF.Max(layout.Widest, layout.Widths[i]);
+        }
+        return layout;
+    }
+
+    private void ForgetUnseen()
+    {
+        foreach (var (label, layout) in layouts)
+            if (layout.Frame != frame) unseen.Add(label);
+        foreach (var label in unseen) layouts.Remove(label);
+        unseen.Clear();
+    }
+
+    private unsafe void DrawLabel(TextMesh label, Layout layout)
     {
         float pixels = fonts?.AtlasSize ?? 40;
         float lineSpacing = fonts?.LineSpacing ?? 1.25f;
         float lineHeight = pixels * lineSpacing;
         float scale = label.characterSize / lineHeight;
-        var lines = label.text.Split('\n');
-        float widest = 0f;
-        var widths = new float[lines.Length];
-        for (int i = 0; i < lines.Length; i++)
-        {
-            widths[i] = Measure(lines[i], pixels);
-            widest = MathF.Max(widest, widths[i]);
-        }
+        var lines = layout.Lines;
+        var widths = layout.Widths;
+        float widest = layout.Widest;
         float blockHeight = lines.Length * lineHeight;
         var world = label.Transform.LocalToWorldMatrix;
 
@@ -105,6 +148,7 @@ public sealed class WorldTextDrawer : IDisposable
 
     public void Dispose()
     {
+        layouts.Clear();
         fonts?.Dispose();
         fonts = null;
     }

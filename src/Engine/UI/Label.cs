@@ -8,6 +8,19 @@ public sealed class Label : Graphic
     private string font = "";
     private TextWrapMode wrapping = TextWrapMode.Wrap;
 
+    // The lines handed to the draw list and what they were laid out from: a label redrawn unchanged
+    // reuses them instead of splitting and wrapping its text every frame. A handed-out list is never
+    // changed; a new layout makes a new one.
+    private List<string>? drawLines;
+    private string drawText = "";
+    private float drawWidth;
+    private string drawFont = "";
+    private float drawSize;
+    private TextWrapMode drawWrapping;
+    private int drawMaxLines;
+    private ITextMeasurer? drawMeasurer;
+    private int drawGeneration;
+
     public string Text
     {
         get => text;
@@ -74,6 +87,31 @@ public sealed class Label : Graphic
             }
             lines.Add(line);
         }
+        return lines;
+    }
+
+    /// <summary>The lines to draw in a box of that width, at most maxLines of them; cached until an input changes.</summary>
+    internal IReadOnlyList<string> LinesToDraw(float width, int maxLines)
+    {
+        var system = UiSystem.Of();
+        var measurer = system.TextMeasurer;
+        int generation = system.TextGeneration;
+        if (drawLines != null && ReferenceEquals(drawText, text) && drawWidth.Equals(width) && drawFont == font
+            && drawSize.Equals(fontSize) && drawWrapping == wrapping && drawMaxLines == maxLines
+            && ReferenceEquals(drawMeasurer, measurer) && drawGeneration == generation)
+            return drawLines;
+        var lines = GetLines(width);
+        int keep = Math.Max(maxLines, 0);
+        if (lines.Count > keep) lines.RemoveRange(keep, lines.Count - keep);
+        drawLines = lines;
+        drawText = text;
+        drawWidth = width;
+        drawFont = font;
+        drawSize = fontSize;
+        drawWrapping = wrapping;
+        drawMaxLines = maxLines;
+        drawMeasurer = measurer;
+        drawGeneration = generation;
         return lines;
     }
 

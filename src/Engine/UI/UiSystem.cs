@@ -25,6 +25,10 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> rootBuffer = new();
     private readonly List<Entry> raycastEntries = new();
     private readonly List<RaycastResult> worldHitBuffer = new();
+    private readonly List<Entry> drawEntries = new();
+    private readonly List<Canvas> drawRoots = new();
+    private readonly List<UiDrawItem> itemPool = new();
+    private int itemsRented;
     private bool rebuildingLayouts;
     private bool raycasting;
 
@@ -47,7 +51,16 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The window's size in pixels; the backend sets it every frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
 
-    public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
+    public ITextMeasurer TextMeasurer
+    {
+        get => textMeasurer;
+        set { textMeasurer = value; TextGeneration++; }
+    }
+
+    private ITextMeasurer textMeasurer = new HeadlessTextMeasurer();
+
+    /// <summary>Bumped whenever text may measure differently (new measurer, rebuilt atlases); labels lay their lines out again.</summary>
+    internal int TextGeneration { get; private set; }
 
     /// <summary>The game's pointers (mouse, touches) for modules without their own source.</summary>
     public IPointerSource? PointerSource { get; set; }
@@ -116,6 +129,7 @@ public sealed class UiSystem : EngineSystem
 
     public void MarkAllLayoutsDirty()
     {
+        TextGeneration++;
         foreach (var group in layoutGroups) group.dirty = true;
     }
 
@@ -348,30 +362,73 @@ public sealed class UiSystem : EngineSystem
 
     // ---------------------------------------------------------------- drawing
 
-    /// <summary>What to draw this frame, in order: world-space canvases, then overlays by sort order; each in hierarchy order.</summary>
+    /// <summary>
+    /// What to draw this frame, in order: world-space canvases, then overlays by sort order; each in
+    /// hierarchy order. A new list of new items, the caller's to keep.
+    /// </summary>
     public List<UiDrawItem> CollectDrawList(Vector2 screenSize)
     {
-        ScreenSize = screenSize;
         var items = new List<UiDrawItem>();
-        var entries = new List<Entry>();
-        var roots = new List<Canvas>();
-        RootCanvasesInDrawOrder(roots);
-        foreach (var root in roots)
-        {
-            entries.Clear();
-            Walk(root, entries);
-            bool world = root.RenderMode == CanvasRenderMode.WorldSpace;
-            float scale = world ? 1f : root.GetScale(screenSize);
-            foreach (var entry in entries)
-            {
-                var item = MakeItem(entry, root, world, scale);
-                if (item != null) items.Add(item);
-            }
-        }
+        Collect(screenSize, items, pooled: false);
         return items;
     }
 
-    private UiDrawItem? MakeItem(Entry entry, Canvas root, bool world, float scale)
+    /// <summary>
+    /// The same draw list into a list the caller reuses, with items the UI system reuses: both are valid
+    /// until the next call, and a frame redrawn unchanged allocates nothing.
+    /// </summary>
+    public void CollectDrawList(Vector2 screenSize, List<UiDrawItem> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Collect(screenSize, into, pooled: true);
+    }
+
+    private void Collect(Vector2 screenSize, List<UiDrawItem> items, bool pooled)
+    {
+        ScreenSize = screenSize;
+        if (pooled) itemsRented = 0;
+        var entries = drawEntries;
+        var roots = drawRoots;
+        try
+        {
+            RootCanvasesInDrawOrder(roots);
+            foreach (var root in roots)
+            {
+                entries.Clear();
+                Walk(root, entries);
+                bool world = root.RenderMode == CanvasRenderMode.WorldSpace;
+                float scale = world ? 1f : root.GetScale(screenSize);
+                foreach (var entry in entries)
+                {
+                    var item = MakeItem(entry, root, world, scale, pooled);
+                    if (item != null) items.Add(item);
+                }
+            }
+        }
+        finally
+        {
+            entries.Clear();
+            roots.Clear();
+        }
+    }
+
+    private UiDrawItem Item(bool pooled, UiDrawKind kind, GameObject source, Canvas canvas, bool world, UiRectangle rect, ColorRgba color)
+    {
+        UiDrawItem item;
+        if (!pooled) item = new UiDrawItem();
+        else if (itemsRented < itemPool.Count) item = itemPool[itemsRented++];
+        else
+        {
+            item = new UiDrawItem();
+            itemPool.Add(item);
+            itemsRented++;
+        }
+        item.Reset(kind, source, canvas, world, rect, color);
+        return item;
+    }
+
+    private UiDrawItem? MakeItem(Entry entry, Canvas root, bool world, float scale, bool pooled)
     {
         var graphic = entry.Graphic;
         var color = graphic.DrawColor;
@@ -382,6 +439,7 @@ public sealed class UiSystem : EngineSystem
         var rect = entry.Frame.CanvasRect;
         var outlineColor = hasOutline ? outline!.EffectColor with { A = outline.EffectColor.A * entry.Alpha } : default;
         var outlineDistance = hasOutline ? outline!.EffectDistance * scale : default;
+        UiDrawItem item;
 
         switch (graphic)
         {
@@ -402,43 +460,43 @@ public sealed class UiSystem : EngineSystem
                     rect = new UiRectangle(rect.X, rect.Y + rect.Height * y, rect.Width, rect.Height * amount);
                 }
                 if (image.FillMethod != ImageFillMethod.None && amount <= 0f) return null;
-                return new UiDrawItem
-                {
-                    Kind = UiDrawKind.Image, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
-                    Rect = Scaled(rect, scale), Color = color, Sprite = image.Sprite, Uv = uv,
-                    FillMethod = image.FillMethod, FillAmount = amount, FillClockwise = image.FillClockwise,
-                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
-                };
+                item = Item(pooled, UiDrawKind.Image, graphic.GameObject, root, world, Scaled(rect, scale), color);
+                item.Sprite = image.Sprite;
+                item.Uv = uv;
+                item.FillMethod = image.FillMethod;
+                item.FillAmount = amount;
+                item.FillClockwise = image.FillClockwise;
+                break;
             }
             case RawImage raw:
-                return new UiDrawItem
-                {
-                    Kind = UiDrawKind.RawImage, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
-                    Rect = Scaled(rect, scale), Color = color, Texture = raw.Texture, Uv = raw.UvRect,
-                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
-                };
+                item = Item(pooled, UiDrawKind.RawImage, graphic.GameObject, root, world, Scaled(rect, scale), color);
+                item.Texture = raw.Texture;
+                item.Uv = raw.UvRect;
+                break;
             case Label label:
             {
                 var local = entry.Frame.Local;
-                var lines = label.GetLines(local.Width);
                 float lineHeight = label.LineHeight;
+                int fit = int.MaxValue;
                 if (label.VerticalOverflow == TextVerticalOverflow.Truncate && lineHeight > 0f)
-                {
-                    int fit = (int)MathF.Floor(local.Height / lineHeight + 1e-4f);
-                    if (lines.Count > fit) lines.RemoveRange(Math.Max(fit, 0), lines.Count - Math.Max(fit, 0));
-                }
+                    fit = (int)MathF.Floor(local.Height / lineHeight + 1e-4f);
+                var lines = label.LinesToDraw(local.Width, fit);
                 if (lines.Count == 0 || label.Text.Length == 0) return null;
-                return new UiDrawItem
-                {
-                    Kind = UiDrawKind.Text, Source = graphic.GameObject, Canvas = root, WorldSpace = world,
-                    Rect = Scaled(rect, scale), Color = color, Text = label.Text, Lines = lines, Font = label.Font,
-                    FontSize = label.FontSize * scale * entry.Frame.Scale.Y, LineHeight = lineHeight * scale * entry.Frame.Scale.Y,
-                    Alignment = label.Alignment,
-                    HasOutline = hasOutline, OutlineColor = outlineColor, OutlineDistance = outlineDistance,
-                };
+                item = Item(pooled, UiDrawKind.Text, graphic.GameObject, root, world, Scaled(rect, scale), color);
+                item.Text = label.Text;
+                item.Lines = lines;
+                item.Font = label.Font;
+                item.FontSize = label.FontSize * scale * entry.Frame.Scale.Y;
+                item.LineHeight = lineHeight * scale * entry.Frame.Scale.Y;
+                item.Alignment = label.Alignment;
+                break;
             }
             default:
                 return null;
         }
+        item.HasOutline = hasOutline;
+        item.OutlineColor = outlineColor;
+        item.OutlineDistance = outlineDistance;
+        return item;
     }
 }
