@@ -4,49 +4,28 @@ using Jitter2.LinearMath;
 
 namespace Engine;
 
-/// <summary>A six-sided prism (corner radius, height) along one local axis, for the hexagon pieces.</summary>
-public sealed class HexagonalPrismCollider : Collider
+/// <summary>A six-sided prism (radius to a corner, height) along one local axis, for the hexagon pieces.</summary>
+public sealed class HexagonalPrismCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 0.2f;
-    private CapsuleAxis direction = CapsuleAxis.Y;
-
-    /// <summary>Distance from the axis to a corner.</summary>
-    public float Radius
-    {
-        get => radius;
-        set { if (radius == value) return; radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { if (height == value) return; height = value; ShapeChanged(); }
-    }
-
-    public CapsuleAxis Direction
-    {
-        get => direction;
-        set { if (direction == value) return; direction = value; ShapeChanged(); }
-    }
+    public HexagonalPrismCollider() : base(0.5f, 0.2f) { }
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisTurn)
     {
-        axisTurn = CapsuleCollider.AxisTurn(direction);
+        axisTurn = AxisTurn(Direction);
         // Scale in the prism's own frame (Y along its axis).
-        var turned = direction switch
+        var turned = Direction switch
         {
             CapsuleAxis.X => new Vector3(scale.Y, scale.X, scale.Z),
             CapsuleAxis.Z => new Vector3(scale.X, scale.Z, scale.Y),
             _ => scale,
         };
-        float halfHeight = Safe(height * turned.Y) * 0.5f;
+        float halfHeight = Safe(Height * turned.Y) * 0.5f;
         var points = new JVector[12];
         for (int i = 0; i < 6; i++)
         {
             float angle = i * MathF.PI / 3f;
-            float x = Safe(radius * turned.X) * MathF.Cos(angle);
-            float z = Safe(radius * turned.Z) * MathF.Sin(angle);
+            float x = Safe(Radius * turned.X) * MathF.Cos(angle);
+            float z = Safe(Radius * turned.Z) * MathF.Sin(angle);
             points[i] = new JVector(x, halfHeight, z);
             points[i + 6] = new JVector(x, -halfHeight, z);
         }
