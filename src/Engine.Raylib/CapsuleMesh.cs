@@ -11,11 +11,7 @@ public static class CapsuleMesh
         float halfMiddle = MathF.Max(height * 0.5f - radius, 0f);
         int rows = 2 * (ringsPerCap + 1);
         int columns = slices + 1;
-        var mesh = new Mesh { VertexCount = rows * columns, TriangleCount = (rows - 1) * slices * 2 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = PrimitiveMeshes.NewMesh(rows * columns, (rows - 1) * slices * 2);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();

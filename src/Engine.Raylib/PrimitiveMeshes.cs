@@ -40,30 +40,30 @@ public sealed class PrimitiveMeshes : IDisposable
     public unsafe Mesh CloneDynamic(PrimitiveShape shape)
     {
         var source = meshes[(int)shape];
-        var copy = new Mesh { VertexCount = source.VertexCount, TriangleCount = source.TriangleCount };
-        copy.AllocVertices();
-        copy.AllocNormals();
-        copy.AllocTexCoords();
+        var copy = NewMesh(source.VertexCount, source.TriangleCount, withIndices: source.Indices != null);
         source.VerticesAs<Vector3>().CopyTo(copy.VerticesAs<Vector3>());
         source.NormalsAs<Vector3>().CopyTo(copy.NormalsAs<Vector3>());
         source.TexCoordsAs<Vector2>().CopyTo(copy.TexCoordsAs<Vector2>());
-        if (source.Indices != null)
-        {
-            copy.AllocIndices();
-            source.IndicesAs<ushort>().CopyTo(copy.IndicesAs<ushort>());
-        }
+        if (source.Indices != null) source.IndicesAs<ushort>().CopyTo(copy.IndicesAs<ushort>());
         Raylib.UploadMesh(ref copy, true);
         return copy;
+    }
+
+    /// <summary>A mesh with its vertex, normal, texture-coordinate and (optionally) index buffers allocated.</summary>
+    internal static Mesh NewMesh(int vertexCount, int triangleCount, bool withIndices = true)
+    {
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        if (withIndices) mesh.AllocIndices();
+        return mesh;
     }
 
     // A 1 m square in the xy plane facing -z in engine space, which is +z in raylib's.
     private static unsafe Mesh GenerateQuad()
     {
-        var mesh = new Mesh { VertexCount = 4, TriangleCount = 2 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(4, 2);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
