@@ -306,8 +306,7 @@ def main():
         plaque,
         mist,
         canvas,
-        trigger("KnightRoomEnterTrigger", [0, 1.5, 1.2], [3.0, 3.0, 1.6], "", None),
-        obj("KnightRoomDoorTrigger", [0, 1.5, 16.7], layer="Triggers", comps=[{"type": "BoxCollider", "IsTrigger": True, "Size": [5.0, 3.0, 2.2]}]),
+        trigger("KnightRoomEnterTrigger", [0, 1.5, 2.8], [3.0, 3.0, 4.4], "", None),
     ])
     header = """// KnightRiddle: the knight hall's riddle, instanced by rooms/KnightRoom. Four swords (ruby, sapphire,
 // emerald, topaz) lie about the hall; each pick-up switches itself and its sword off. The fourth wakes
@@ -316,7 +315,7 @@ def main():
 // swords not yet placed, the showcase beside the knight shows the chosen one, and Place puts it in the
 // knight's hands. The clue: each sword's gem and hilt mark (circle, diamond, cross, chevron) is repeated on
 // one knight's shield, tabard and plinth. KnightA takes the emerald cross, KnightB the ruby circle,
-// KnightC the topaz chevron, KnightD the sapphire diamond. Made by a generator; positions are room-local.
+// KnightC the topaz chevron, KnightD the sapphire diamond. Written by tools/make-knight-riddle.py; positions are room-local.
 """
     return header + compact({"objects": [root]}, 0)
 
