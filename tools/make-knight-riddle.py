@@ -78,7 +78,7 @@ def sword(name, enabled=True, tag=None, glow=False, pos=None, rot=None, audio=Fa
     guard_children = []
     if glow:
         guard_children.append(obj("Glow", [0, 2.0, 6.0], comps=[
-            {"type": "Light", "enabled": False, "lightType": "Point", "color": r(col), "intensity": 2.2, "range": 2.6}], tag=tag))
+            {"type": "Light", "enabled": False, "lightType": "Point", "color": r(col), "intensity": 0.8, "range": 1.4}], tag=tag))
     parts = [
         obj("Guard", [0, 0, 0], None, [0.36, 0.055, 0.075], [mesh("Box", [c * 0.8 for c in col], enabled=enabled)],
             children=guard_children or None, tag=tag),
@@ -193,23 +193,23 @@ def canvas_panel(kname):
             obj("Swatch", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [24, 0], [70, 70]), {"type": "Image", "Color": col + [1], "RaycastTarget": False}]),
             obj("Name", comps=[rect([0, 0], [1, 1], [0, 0.5], [118, 0], [-130, 0]), label(f"{gem} sword", 42, [0.96, 0.93, 0.86], "MiddleLeft", False)]),
         ])
-        buttons.append(ui_button(f"{s}Button", [0, -20 - i * 122], [470, 106], SLOT, [
+        buttons.append(ui_button(f"{s}Button", [0, -16 - i * 110], [470, 98], SLOT, [
             {"target": SRM, "component": "SwordRiddleManager", "method": "GetSwordObject", "argument": f"{ROOT}/Knights/{kname}/Showcase/{s}"},
             {"target": SRM, "component": "SwordRiddleManager", "method": "SwordAction", "argument": s},
         ], [inner]))
     panel = obj(kname, active=False, comps=[
-        rect([1, 0.5], [1, 0.5], [1, 0.5], [-36, 0], [540, 900]),
+        rect([1, 0.5], [1, 0.5], [1, 0.5], [-36, -40], [540, 860]),
         {"type": "Image", "Color": [0.05, 0.05, 0.08, 0.88]},
         {"type": "Outline", "EffectColor": [0.95, 0.8, 0.42, 0.6], "EffectDistance": [3, -3]},
     ], children=[
         obj("Title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, -26], [-50, 120]), label("Which sword is this knight's own?", 44, [0.98, 0.86, 0.5])]),
         obj("Clue", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, -146], [-60, 80]), label("Match the mark on its hilt to the knight's shield.", 30, [0.85, 0.85, 0.9])]),
-        obj("Buttons", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -236], [470, 480])], children=buttons),
-        obj("Keys", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 176], [-50, 44]), label("Click a sword, or C for the next one", 28, [0.75, 0.75, 0.8])]),
-        ui_button("PlaceButton", [-118, -900 + 24 + 100], [220, 100], GOLD,
+        obj("Buttons", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -222], [470, 460])], children=buttons),
+        obj("Keys", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 134], [-50, 40]), label("Click a sword, or C for the next one", 28, [0.75, 0.75, 0.8])]),
+        ui_button("PlaceButton", [-118, -860 + 22 + 96], [220, 96], GOLD,
                   [{"target": SRM, "component": "SwordRiddleManager", "method": "PlaceSwords"}],
                   [obj("Text", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0]), label("Place\n[Space]", 34, [0.08, 0.08, 0.1])])]),
-        ui_button("BackButton", [118, -900 + 24 + 100], [220, 100], GREY,
+        ui_button("BackButton", [118, -860 + 22 + 96], [220, 96], GREY,
                   [{"target": SRM, "component": "SwordRiddleManager", "method": "CloseKnightCloseUp"}],
                   [obj("Text", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0]), label("Step back\n[E]", 34, [0.92, 0.92, 0.95])])]),
     ])
@@ -260,10 +260,10 @@ def main():
     ]
 
     plaque = obj("Plaque", [4.75, 2.9, 17.77], None, None, None, [
-        obj("Plate", [0, 0, 0], None, [5.6, 2.6, 0.06], [mesh("Box", [0.14, 0.13, 0.12])]),
-        obj("Clue", [0, 0.55, -0.05], comps=[{"type": "TextMesh", "text": "FOUR KNIGHTS LOST THEIR SWORDS\nFIND ALL FOUR IN THIS HALL\nGIVE EACH KNIGHT THE SWORD\nTHAT BEARS HIS MARK",
-                                               "characterSize": 0.34, "color": [1.0, 0.8, 0.35]}]),
-        obj("Counter", [0, -0.8, -0.05], comps=[{"type": "TextMesh", "text": "SWORDS FOUND: 0 OF 4", "characterSize": 0.34, "color": [0.85, 0.9, 1.0]}]),
+        obj("Plate", [0, 0, 0], None, [5.8, 2.8, 0.06], [mesh("Box", [0.14, 0.13, 0.12])]),
+        obj("Clue", [0, 0.6, -0.05], comps=[{"type": "TextMesh", "text": "FOUR KNIGHTS LOST THEIR SWORDS\nFIND ALL FOUR IN THIS HALL\nGIVE EACH KNIGHT THE SWORD\nTHAT BEARS HIS MARK",
+                                               "characterSize": 0.4, "color": [1.0, 0.8, 0.35]}]),
+        obj("Counter", [0, -0.9, -0.05], comps=[{"type": "TextMesh", "text": "SWORDS FOUND: 0 OF 4", "characterSize": 0.4, "color": [0.85, 0.9, 1.0]}]),
     ])
 
     mist = obj("pf_mist", [0, 0.1, 9.0], [-90, 0, 0], None, [

@@ -246,7 +246,6 @@ public class SwordRiddleManager : Behaviour
     {
         if (!isSwordScriptActive) return;
         swordObject = null;
-        HideAllShowcaseSwords();
         var knight = FindKnight(knightName);
         if (knight != null && knight.knightTrigger.IsAlive()) knight.knightTrigger.EnableTrigger();
         LeaveCloseUp();
@@ -498,9 +497,10 @@ public class SwordRiddleManager : Behaviour
 
     // ---------------------------------------------------------------- helpers
 
-    // The close-up ends: keys, canvas and this component off, camera and controls back to the player.
+    // The close-up ends: showcase, keys, canvas and this component off, camera and controls back to the player.
     private void LeaveCloseUp()
     {
+        HideAllShowcaseSwords();
         if (Hub() is { } hub) hub.ShowTouchUI();
         if (Cameras() is { } cameras) cameras.ChangeCameraStateToDefault();
         if (swordPlacingCanvas.IsAlive()) swordPlacingCanvas.SetActive(false);
