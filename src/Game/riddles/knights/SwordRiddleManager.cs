@@ -237,6 +237,7 @@ public class SwordRiddleManager : Behaviour
         {
             hub.LockPlayer();
             hub.HidePlayerModel();
+            hub.HideActionButton();
         }
         if (Cameras() is { } cameras) cameras.OnChangeCameraState(closeUpCameraState, knight.cameraPoint);
     }
@@ -501,7 +502,11 @@ public class SwordRiddleManager : Behaviour
     private void LeaveCloseUp()
     {
         HideAllShowcaseSwords();
-        if (Hub() is { } hub) hub.ShowTouchUI();
+        if (Hub() is { } hub)
+        {
+            hub.ShowTouchUI();
+            hub.ShowActionButton();
+        }
         if (Cameras() is { } cameras) cameras.ChangeCameraStateToDefault();
         if (swordPlacingCanvas.IsAlive()) swordPlacingCanvas.SetActive(false);
         SetRiddleScript(false);
