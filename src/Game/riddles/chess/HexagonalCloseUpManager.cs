@@ -30,6 +30,7 @@ public class HexagonalCloseUpManager : Behaviour
 
     private PlayerInputActions? playerInputActions;
     private bool isOpen;
+    private bool hintButtonWasShown;
 
     public bool IsOpen => isOpen;
 
@@ -57,7 +58,11 @@ public class HexagonalCloseUpManager : Behaviour
         var hub = Hub();
         hub?.LockPlayer();
         SetKitInputLocked(true);
+        var hintButton = HintButton();
+        hintButtonWasShown = hintButton != null && hintButton.ActiveSelf;
         hub?.HideTouchUI();
+        // The close-up owns the hint key; the button goes even without the hub.
+        if (hintButton != null) hintButton.SetActive(false);
         Cameras()?.OnChangeCameraState(closeUpState, closeUpPoint);
         ShowCanvas(true);
         riddle.EnableHexagonalInput();
@@ -109,7 +114,13 @@ public class HexagonalCloseUpManager : Behaviour
         else Hub()?.UnLockPlayer();
         SetKitInputLocked(false);
         Hub()?.ShowTouchUI();
+        // Before any device is known the hub shows nothing, so the button is put back as it was.
+        var hintButton = HintButton();
+        if (hintButtonWasShown && hintButton != null) hintButton.SetActive(true);
     }
+
+    private static GameObject? HintButton() =>
+        HintManager.Instance.IsAlive() && HintManager.Instance.hintButton.IsAlive() ? HintManager.Instance.hintButton : null;
 
     private void ShowCanvas(bool shown)
     {

@@ -14,7 +14,7 @@ public class HexagonalObjectActivationManager : Behaviour
     public const string HexagonalObjectTag = "HexagonalObject";
 
     // Nine start angles for seven hexagons: 30 twice and never 0, so none starts at rest.
-    internal static readonly float[] StartAngles = [-120f, -90f, -60f, -30f, 30f, 30f, 60f, 90f, 120f];
+    public static readonly float[] StartAngles = [-120f, -90f, -60f, -30f, 30f, 30f, 60f, 90f, 120f];
 
     /// <summary>The hexagons in the order "ActionY" steps through them.</summary>
     public HexagonalObjectManager[] hexagonalObjectsManager = [];
