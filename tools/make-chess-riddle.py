@@ -152,6 +152,7 @@ def riddle():
         {"name": "HexagonalCloseUp", "components": [{
             "type": "HexagonalCloseUpManager", "riddle": f"{R}/HexagonalObjectActivationManager",
             "riddleCanvas": f"{R}/HexagonalUICanvas", "cancelTrigger": f"{R}/HexagonalRiddleCancelTrigger",
+            "closeUpTrigger": f"{R}/HexagonalCloseUpTrigger",
             "floorLines": R}]},
         {"name": "Hexagons", "children": hexes},
         hexagon_wall(),

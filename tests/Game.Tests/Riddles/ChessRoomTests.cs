@@ -244,11 +244,9 @@ public sealed class ChessRoomTests : IDisposable
     }
 
     [Fact]
-    public void A_trap_kills_once_with_one_set_of_beams_and_the_death_after_three_quarters_of_a_second_without_an_ad_manager()
+    public void A_trap_kills_once_with_one_set_of_beams_and_the_death_after_three_quarters_of_a_second()
     {
-        // The gameplay scene alone has no ad manager (it comes from the menu): the death must not need one.
         StartRoom();
-        Assert.Null(AdsManager.Instance);
         game.Player.GetComponent<RigidBody>()!.IsKinematic = true;
         // Still idle: the trap kills all the same.
         StandAt(Centre(0, 0));

@@ -15,6 +15,9 @@ public class HexagonalCloseUpManager : Behaviour
     public GameObject? riddleCanvas;
     public GameObject? cancelTrigger;
 
+    /// <summary>The wall's trigger: off while the close-up is open, so its prompt does not cover the help.</summary>
+    public Addons.Character.InteractionTrigger? closeUpTrigger;
+
     /// <summary>Camera state and look point that frame the hexagons.</summary>
     public string closeUpState = "Mansion";
     public string closeUpPoint = "point_hexagons";
@@ -61,6 +64,9 @@ public class HexagonalCloseUpManager : Behaviour
         var hintButton = HintButton();
         hintButtonWasShown = hintButton != null && hintButton.ActiveSelf;
         hub?.HideTouchUI();
+        hub?.HideActionButton();
+        hub?.HidePlayerModel();
+        if (closeUpTrigger.IsAlive()) closeUpTrigger.DisableTrigger();
         // The close-up owns the hint key; the button goes even without the hub.
         if (hintButton != null) hintButton.SetActive(false);
         Cameras()?.OnChangeCameraState(closeUpState, closeUpPoint);
@@ -114,6 +120,7 @@ public class HexagonalCloseUpManager : Behaviour
         else Hub()?.UnLockPlayer();
         SetKitInputLocked(false);
         Hub()?.ShowTouchUI();
+        if (closeUpTrigger.IsAlive()) closeUpTrigger.EnableTrigger();
         // Before any device is known the hub shows nothing, so the button is put back as it was.
         var hintButton = HintButton();
         if (hintButtonWasShown && hintButton != null) hintButton.SetActive(true);
