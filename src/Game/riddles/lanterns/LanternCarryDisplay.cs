@@ -11,7 +11,7 @@ namespace Game;
 /// </summary>
 public class LanternCarryDisplay : Behaviour
 {
-    public const string Table = "GameDialog";
+    public const string Table = "GameUI";
     public const string FormatEntry = "txtLanternCarrying";
 
     public Label? label;
