@@ -30,7 +30,6 @@ public class HexagonalObjectActivationManager : Behaviour
     private int currentSelectionIndex;
     private bool isHexagonalScriptActive;
     private PlayerInputActions? playerInputActions;
-    private SceneLoaderManager? sceneLoader;
 
     public HexagonalObjectActivationManager() => rotationSpeed = 30f;
 
@@ -53,7 +52,6 @@ public class HexagonalObjectActivationManager : Behaviour
 
     protected override void OnStart()
     {
-        sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
         ShuffleAndRotateHexagonalObjects();
     }
 
@@ -84,11 +82,7 @@ public class HexagonalObjectActivationManager : Behaviour
         if (selectedHexagonal.IsAlive() && player.ActionX.triggered) RotateHexagonalObject();
     }
 
-    private bool Paused()
-    {
-        if (!sceneLoader.IsAlive()) sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
-        return sceneLoader != null ? sceneLoader.IsPaused : Time.TimeScale == 0f;
-    }
+    private static bool Paused() => HexagonalCloseUpManager.Paused();
 
     // The first touch that began this frame, else a left click: both pick a hexagon.
     private static System.Numerics.Vector2? PointerPressedAt()
