@@ -111,7 +111,8 @@ public sealed class HintManagerTests : IDisposable
         // A death: a video watched afterwards still gives its hint; a death mid-line or mid-offer leaves nothing locked.
         "C=1 C=2 C=offer watch reward=3 reload solve C=1 C=2 C=offer watch reward=3",
         "C~1 reload C=2",
-        "C=1 C=2 C=offer reload C=3 C=1 C=offer",
+        // After a reload the count follows the dialog's place: the third hint still needs its video.
+        "C=1 C=2 C=offer reload C=offer watch reward=3 C=3",
         // Rewards the offer did not ask for (a riddle's video, or one landing after the solve).
         "C=1 reward=- C=2 C=offer",
         "C=1 C=2 C=offer watch solve reward=- relit room=2 C=4 C=5 C=offer",
@@ -209,7 +210,7 @@ public sealed class HintManagerTests : IDisposable
                     world.Host.Step(2);
                     Assert.Same(first, Hints);
                     Assert.Single(world.Host.World.FindComponents<HintManager>());
-                    Assert.Equal(0, HintManager.hintCount);
+                    Assert.Equal(Math.Min(DialogManager.Instance!.SequentialIndex, 2), HintManager.hintCount);
                     Assert.False(Hints.IsHintActive || Hints.CoolDownTime || Hints.IsRewardeRecieved, "a fresh room after the load");
                     Assert.False(Offer.ActiveSelf, "no offer after the load");
                     Assert.True(Button.ActiveInHierarchy, "the button shows in play");

@@ -17,6 +17,9 @@ namespace Game;
 /// </summary>
 public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
 {
+    /// <summary>Camera turn per pixel of mouse movement, before the camera state's sensitivity.</summary>
+    public const float MouseLookScale = 1f / 60f;
+
     public const string MissingMainCameraMessage = "Missing a Camera with the tag MainCamera, please add one.";
 
     // ---------------------------------------------------------------- bindings
@@ -370,8 +373,14 @@ public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
         var p = PlayerInputHandler.instance;
         if (!p.IsAlive()) return;
         float dt = Time.DeltaTime;
-        float x = (p.rotateInput.X + p.touchLookInput.X) * dt;
-        float y = (p.rotateInput.Y + p.touchLookInput.Y) * dt;
+        // The stick and the pad turn at a rate, so by the frame time; the mouse turns by its movement
+        // alone (scaled to match a 60 Hz frame, so the saved sensitivity keeps its feel). The mouse
+        // looks only while the cursor is captured for it; a free cursor is for clicking.
+        var mouse = p.TakeMouseLook();
+        if (Cursor.LockState != CursorLockState.Locked) mouse = Vector2.Zero;
+        var stick = p.GetStickLookInput();
+        float x = (stick.X + p.touchLookInput.X) * dt + mouse.X * MouseLookScale;
+        float y = (stick.Y + p.touchLookInput.Y) * dt + mouse.Y * MouseLookScale;
         if (invertCameraInputHorizontal) x = -x;
         if (invertCameraInputVertical) y = -y;
         if (!tpCamera.IsAlive()) return;
