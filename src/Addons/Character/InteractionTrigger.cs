@@ -119,7 +119,8 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
         // A collider switched off or destroyed inside sends no exit; it has left all the same.
         if (inside.RemoveAll(collider => !collider.IsAlive() || !collider.IsActiveAndEnabled) > 0 && !IsPlayerInside)
             Left();
-        if (!IsPlayerInside || IsUsedUp || lastPressFrame == Time.FrameCount) return;
+        // A frozen game (the pause menu) takes no presses: its keys belong to the menu.
+        if (!IsPlayerInside || IsUsedUp || lastPressFrame == Time.FrameCount || Time.TimeScale == 0f) return;
         if (!PressedThisFrame()) return;
         lastPressFrame = Time.FrameCount;
         Press();

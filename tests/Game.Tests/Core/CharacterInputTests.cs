@@ -122,7 +122,7 @@ public sealed class CharacterInputTests : IDisposable
     public static TheoryData<Key, Lock, bool> ButtonCases()
     {
         var data = new TheoryData<Key, Lock, bool>();
-        foreach (var key in new[] { Key.Space, Key.C, Key.Tab, Key.LeftShift, Key.Q })
+        foreach (var key in new[] { Key.J, Key.LeftCtrl, Key.Tab, Key.LeftShift, Key.Q })
         {
             data.Add(key, Lock.None, true);
             data.Add(key, Lock.LockInput, false);
@@ -134,13 +134,32 @@ public sealed class CharacterInputTests : IDisposable
     // What each button changes: jump, crouch, strafe, sprint toggle, roll.
     private bool Changed(Key key) => key switch
     {
-        Key.Space => scene.Controller.isJumping,
-        Key.C => scene.Controller.isCrouching,
+        Key.J => scene.Controller.isJumping,
+        Key.LeftCtrl => scene.Controller.isCrouching,
         Key.Tab => scene.Controller.isStrafing,
         Key.LeftShift => scene.Input.isSprinting,
         Key.Q => scene.Controller.isRolling,
         _ => throw new ArgumentOutOfRangeException(nameof(key)),
     };
+
+    [Fact]
+    public void No_button_of_the_character_shares_a_key_or_gamepad_button_with_the_input_map()
+    {
+        var input = new vThirdPersonInput();
+        var mapped = new PlayerInputActions().bindings.Select(b => b.Path.ToLowerInvariant()).ToHashSet();
+        foreach (var binding in new[] { input.sprintInput, input.crouchInput, input.strafeInput, input.jumpInput, input.rollInput })
+        {
+            Assert.DoesNotContain("<keyboard>/" + binding.keyboard.ToLowerInvariant(), mapped);
+            Assert.True(Addons.Character.GamepadButtonNames.TryParse(binding.gamepad, out var button), binding.gamepad);
+            Assert.DoesNotContain(button, MappedGamepadButtons);
+        }
+    }
+
+    private static readonly GamepadButton[] MappedGamepadButtons =
+    [
+        GamepadButton.South, GamepadButton.West, GamepadButton.East, GamepadButton.North,
+        GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.Start,
+    ];
 
     [Theory]
     [MemberData(nameof(ButtonCases))]

@@ -24,11 +24,14 @@ public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
 
     // ---------------------------------------------------------------- bindings
 
+    // The character's own buttons keep off every key and button of the game's input map, so no key has
+    // two jobs: C and the north button ask for hints, Space and the west button, E and the east button
+    // belong to the menus, the hint offer and the riddles.
     public ButtonBinding sprintInput = new("LeftShift", "LeftStickClick", "LeftStickClick");
-    public ButtonBinding crouchInput = new("C", "Y", "Y");
+    public ButtonBinding crouchInput = new("LeftCtrl", "LT", "LT");
     public ButtonBinding strafeInput = new("Tab", "RightStickClick", "RightStickClick");
-    public ButtonBinding jumpInput = new("Space", "X", "X");
-    public ButtonBinding rollInput = new("Q", "B", "B");
+    public ButtonBinding jumpInput = new("J", "RT", "RT");
+    public ButtonBinding rollInput = new("Q", "Back", "Back");
     public AxisBinding cameraZoomInput = new("Mouse ScrollWheel", "", "");
 
     // ---------------------------------------------------------------- locks and camera
@@ -270,8 +273,9 @@ public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
     {
         if (lockInput || !cc.IsAlive() || cc.ragdolled) return;
         MoveInput();
-        // While the player is locked the keys of the character belong to the riddles.
-        if (PlayerLocked) return;
+        // While the player is locked the keys of the character belong to the riddles; while the pause
+        // menu, an overlay or the hint offer is up, they belong to those.
+        if (PlayerLocked || !GameInput.RiddleKeysLive) return;
         SprintInput();
         CrouchInput();
         StrafeInput();
