@@ -363,9 +363,12 @@ public partial class HintManager
 
     private HintManager? Surviving => Instance.IsAlive() && Instance != this ? Instance : null;
 
-    // A video the offer asked for that ended without its reward (skipped, failed, not ready) buys
-    // nothing later: the next unrelated video must not play the hint. A reward not yet taken stays.
-    private void OnRewardedVideoEnded()
+    /// <summary>
+    /// A rewarded video ended (the ads manager tells, on the main thread). One the offer asked for that
+    /// ended without its reward (skipped, failed, not ready) buys nothing later: the next unrelated video
+    /// must not play the hint. A reward not yet taken stays.
+    /// </summary>
+    public void OnRewardedVideoEnded()
     {
         if (!isRewardeComplete) rewardAskedByOffer = false;
     }

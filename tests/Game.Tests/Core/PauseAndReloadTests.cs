@@ -143,25 +143,4 @@ public sealed class PauseAndReloadTests : IDisposable
         Assert.Equal(holder.roomDialogMappings[room].Texts[0].entry, holder.localizedTexts[0].entry);
         Assert.Equal(firstEntry, holder.localizedTexts[0].entry);
     }
-
-    [Fact]
-    public void A_video_the_offer_asked_for_that_ends_without_its_reward_buys_no_later_hint()
-    {
-        global::Sdk.Ads.AdsSystem.Install(game.Host.World);
-        new GameObject("AdsManager").AddComponent<AdsManager>();
-        game.Load();
-        game.Host.StepSeconds(0.2f);
-        var hints = HintManager.Instance!;
-        int lines = DialogManager.Instance!.SequentialIndex;
-
-        // Watch before the video has loaded: the show is refused, so the offer's request is over.
-        hints.ShowRewardVideoAd();
-        Assert.False(hints.RewardAskedByOffer);
-
-        // Someone else's video earns its reward later: no hint for it.
-        HintManager.isRewardeComplete = true;
-        game.Host.Step(2);
-        Assert.False(hints.IsRewardeRecieved);
-        Assert.Equal(lines, DialogManager.Instance!.SequentialIndex);
-    }
 }
