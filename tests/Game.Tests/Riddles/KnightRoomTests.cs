@@ -196,17 +196,17 @@ public sealed class KnightRoomTests : IDisposable
         // Only the swords other than the sapphire show their light in the showcase.
         Assert.True(Knight("KnightA").Transform.Find("Showcase/SwordA/Guard/Glow")!.GameObject.GetComponent<Light>()!.Enabled);
 
-        // Paused, the riddle's keys do nothing.
+        // Paused, the riddle's next-sword key does nothing (the place key is the pause menu's own there).
         TestInput.TapButton(GamepadButton.Start);
         game.Host.Step(2);
+        Assert.True(SceneLoaderManager.IsGamePaused);
         TestInput.TapButton(GamepadButton.North);
         game.Host.Step(2);
-        TestInput.TapButton(GamepadButton.West);
-        game.Host.Step(2);
         Assert.Equal("SwordA", room.swordObject!.Name);
-        Assert.Equal(1, room.wrongSwordCount + room.correctSwordCount);
+        // The button that closes the pause menu does not also step the choice on.
         TestInput.TapButton(GamepadButton.Start);
         game.Host.Step(2);
+        Assert.Equal("SwordA", room.swordObject!.Name);
 
         TestInput.TapButton(GamepadButton.West);
         game.Host.Step(2);
@@ -351,6 +351,13 @@ public sealed class KnightRoomTests : IDisposable
         // A knight can be left without a choice, and asked again.
         StepInto("KnightBTrigger");
         Tap(Key.Y);
+        Assert.True(CloseUpOpen);
+        // E resumes from the pause menu, and only that: the close-up stays.
+        Tap(Key.Escape);
+        Assert.True(SceneLoaderManager.IsGamePaused);
+        Tap(Key.E);
+        Assert.False(SceneLoaderManager.IsGamePaused);
+        game.Host.Step();
         Assert.True(CloseUpOpen);
         Tap(Key.E);
         Assert.False(CloseUpOpen);

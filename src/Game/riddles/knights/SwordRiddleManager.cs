@@ -76,7 +76,6 @@ public class SwordRiddleManager : Behaviour
 
     private GameManager? gameManager;
     private CameraStateManager? cameraStateManager;
-    private SceneLoaderManager? _loader;
     private ParticleSystem[] ps_MistEffect = [];
     private PlayerInputActions? playerInputActions;
 
@@ -84,7 +83,7 @@ public class SwordRiddleManager : Behaviour
     private readonly List<KnightSwordManager> knights = new();
     private bool judged;
     private bool hintButtonHidden;
-    private bool pausedLastFrame;
+    private bool keysLiveLastFrame;
 
     /// <summary>True once the fourth placement has been judged.</summary>
     public bool IsJudged => judged;
@@ -106,7 +105,6 @@ public class SwordRiddleManager : Behaviour
         // The main menu shows the building without the hub: what is missing is reported when it is needed.
         gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
         cameraStateManager = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
-        _loader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
 
         // The placements are remembered for one visit of the room only.
         foreach (var sword in SwordNames) Preferences.DeleteKey(PlacementKeyPrefix + sword);
@@ -473,11 +471,12 @@ public class SwordRiddleManager : Behaviour
 
     protected override void OnFrame()
     {
-        // The frame a pause ends belongs to the pause menu: its resume key must not also act here.
-        bool paused = _loader.IsAlive() && _loader.IsPaused;
-        bool pauseJustEnded = pausedLastFrame;
-        pausedLastFrame = paused;
-        if (!isSwordScriptActive || paused || pauseJustEnded || playerInputActions == null) return;
+        // The frame the pause menu (or an overlay) lets go still belongs to it: its resume key must not
+        // also act here, whichever of us runs first in that frame.
+        bool live = GameInput.RiddleKeysLive;
+        bool wasLive = keysLiveLastFrame;
+        keysLiveLastFrame = live;
+        if (!isSwordScriptActive || !live || !wasLive || playerInputActions == null) return;
 
         var player = playerInputActions.Player;
         if (player.ActionX.triggered) PlaceSwords();
