@@ -321,18 +321,29 @@ public sealed class KnightRoomTests : IDisposable
         Assert.True(Handler.Enabled);
     }
 
+    private void ClickOn(GameObject target)
+    {
+        TestInput.SetMouse(UiSystem.Of().GetScreenRect(target).Center);
+        game.Host.Step();
+        TestInput.Click();
+        game.Host.Step(2);
+    }
+
     private void PlaceWithTheMouse(string knight, string sword)
     {
         StepInto(knight + "Trigger");
         Tap(Key.Y);
         game.Host.Step();
-        foreach (var target in new[] { SwordButton(knight, sword).GameObject, Canvas(knight).Transform.Find("PlaceButton")!.GameObject })
-        {
-            TestInput.SetMouse(UiSystem.Of().GetScreenRect(target).Center);
-            game.Host.Step();
-            TestInput.Click();
-            game.Host.Step(2);
-        }
+        var place = Canvas(knight).Transform.Find("PlaceButton")!.GameObject;
+        ClickOn(SwordButton(knight, sword).GameObject);
+        Assert.Equal(sword, Room.swordObject!.Name);
+        // Under the pause menu the canvas takes no clicks.
+        Tap(Key.Escape);
+        ClickOn(place);
+        Assert.True(CloseUpOpen);
+        Tap(Key.Escape);
+        game.Host.Step();
+        ClickOn(place);
         Assert.False(CloseUpOpen);
         game.Host.StepSeconds(0.3f);
     }
