@@ -259,11 +259,11 @@ def main():
         obj("Barrel", [-4.0, 0.5, 16.6], None, [0.7, 0.5, 0.7], [mesh("Cylinder", [0.36, 0.24, 0.14]), {"type": "CapsuleCollider"}]),
     ]
 
-    plaque = obj("Plaque", [4.75, 2.9, 17.77], None, None, None, [
+    plaque = obj("KnightPlaque", [4.75, 2.9, 17.77], None, None, None, [
         obj("Plate", [0, 0, 0], None, [5.8, 2.8, 0.06], [mesh("Box", [0.14, 0.13, 0.12])]),
         obj("Clue", [0, 0.6, -0.05], comps=[{"type": "TextMesh", "text": "FOUR KNIGHTS LOST THEIR SWORDS\nFIND ALL FOUR IN THIS HALL\nGIVE EACH KNIGHT THE SWORD\nTHAT BEARS HIS MARK",
                                                "characterSize": 0.4, "color": [1.0, 0.8, 0.35]}]),
-        obj("Counter", [0, -0.9, -0.05], comps=[{"type": "TextMesh", "text": "SWORDS FOUND: 0 OF 4", "characterSize": 0.4, "color": [0.85, 0.9, 1.0]}]),
+        obj("SwordCounter", [0, -0.9, -0.05], comps=[{"type": "TextMesh", "text": "SWORDS FOUND: 0 OF 4", "characterSize": 0.4, "color": [0.85, 0.9, 1.0]}]),
     ])
 
     mist = obj("pf_mist", [0, 0.1, 9.0], [-90, 0, 0], None, [
@@ -284,7 +284,7 @@ def main():
         "type": "SwordRiddleManager",
         "knightCanvas": [f"{ROOT}/SwordPlacingCanvas/{k[0]}" for k in KNIGHTS],
         "swordPlacingCanvas": f"{ROOT}/SwordPlacingCanvas",
-        "swordCounterText": f"{ROOT}/Plaque/Counter",
+        "swordCounterText": f"{ROOT}/KnightPlaque/SwordCounter",
     }])
 
     root = obj(ROOT, comps=[{

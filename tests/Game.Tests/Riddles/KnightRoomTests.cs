@@ -251,7 +251,7 @@ public sealed class KnightRoomTests : IDisposable
         Assert.Equal(1, woken);
         Assert.Null(GameObject.Find("KnightWaitTriggers"));
         Assert.NotNull(GameObject.Find("KnightTriggers"));
-        Assert.Equal("ALL FOUR SWORDS FOUND\nTHE KNIGHTS AWAIT", GameObject.Find("Counter")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal("ALL FOUR SWORDS FOUND\nTHE KNIGHTS AWAIT", GameObject.Find("SwordCounter")!.GetComponent<TextMesh>()!.text);
     }
 
     [Fact]
