@@ -45,7 +45,7 @@ public sealed class DataFile
             using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > MaxBytes)
             {
-                SetAside($"{stream.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes.ToString(CultureInfo.InvariantCulture)} it may have");
+                SetAsideBecause($"is too large ({stream.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxBytes.ToString(CultureInfo.InvariantCulture)} it may have)");
                 return null;
             }
             content = ReadAtMost(stream, MaxBytes);
@@ -56,22 +56,26 @@ public sealed class DataFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            SetAside($"it could not be read: {exception.Message}");
+            SetAsideBecause($"could not be read ({exception.Message})");
             return null;
         }
         catch (TooLargeException)
         {
-            SetAside($"it grew past the {MaxBytes.ToString(CultureInfo.InvariantCulture)} bytes it may have");
+            SetAsideBecause($"is too large (it grew past the {MaxBytes.ToString(CultureInfo.InvariantCulture)} bytes it may have)");
             return null;
         }
         return content.AsSpan().StartsWith(ByteOrderMark) ? content[ByteOrderMark.Length..] : content;
     }
 
+    /// <summary>Sets aside a file whose content is no use: <see cref="SetAsideBecause"/> with "is corrupt (reason)".</summary>
+    public string? SetAside(string reason) => SetAsideBecause($"is corrupt ({reason})");
+
     /// <summary>
-    /// Moves the file aside (to "name.corrupt-yyyyMMddHHmmss") with a warning naming both paths; when it
-    /// cannot be moved, logs an error and stops every later write to it. Returns where it went, or null.
+    /// Moves the file aside (to "name.corrupt-yyyyMMddHHmmss") with a warning naming both paths and the
+    /// problem ("could not be read (...)"); when it cannot be moved, logs an error and stops every later
+    /// write to it. Returns where it went, or null.
     /// </summary>
-    public string? SetAside(string reason)
+    public string? SetAsideBecause(string problem)
     {
         string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = $"{Path}.corrupt-{stamp}";
@@ -81,13 +85,13 @@ public sealed class DataFile
         {
             if (Directory.Exists(Path)) Directory.Move(Path, aside);
             else File.Move(Path, aside);
-            Log.Warning($"{Description} {Path} is corrupt ({reason}); moved it to {aside} and starting with defaults.");
+            Log.Warning($"{Description} {Path} {problem}; moved it to {aside} and starting with defaults.");
             return aside;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             MayWrite = false;
-            Log.Error($"{Description} {Path} is corrupt ({reason}) and could not be moved to {aside} ({exception.Message}); " +
+            Log.Error($"{Description} {Path} {problem} and could not be moved to {aside} ({exception.Message}); " +
                 "starting with defaults and leaving the file untouched: nothing is saved to it until the game starts again.");
             return null;
         }
