@@ -262,12 +262,13 @@ public sealed class CrystalPadRoomTests : IDisposable
         OpenTheSafeCloseUp();
         game.Loader.ShowPausedCanvas();
         game.Host.Step();
+        // (Space would leave for the menu here: in the pause menu it is the menu's key.)
         Tap(Key.LeftArrow);
-        Tap(Key.Space);
+        Lock.ConfirmArrowKey();
         Assert.Equal(0, Lock.CurrentNumber);
         Assert.Equal(0, Lock.Misses);
         game.Loader.HidePausedCanvas();
-        game.Host.Step();
+        game.Host.StepSeconds(0.2f);
         Tap(Key.LeftArrow);
         Assert.Equal(5, Lock.CurrentNumber);
 

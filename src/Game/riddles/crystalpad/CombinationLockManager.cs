@@ -79,7 +79,7 @@ public class CombinationLockManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (playerInputActions == null || !started || Time.FrameCount == enabledFrame || Time.TimeScale == 0f) return;
+        if (playerInputActions == null || !started || Time.FrameCount == enabledFrame || !GameInput.RiddleKeysLive) return;
         var player = playerInputActions.Player;
         if (!isLockOpen)
         {
@@ -97,7 +97,7 @@ public class CombinationLockManager : Behaviour
     /// <summary>One step up: 85 wraps to 0.</summary>
     public void LeftArrowKey()
     {
-        if (isLockOpen || Time.TimeScale == 0f) return;
+        if (isLockOpen || !GameInput.RiddleKeysLive) return;
         currentNumber = currentNumber >= Highest ? 0 : currentNumber + Step;
         Play(combinationLockAC);
         RotateLockCounterClockwise();
@@ -106,7 +106,7 @@ public class CombinationLockManager : Behaviour
     /// <summary>One step down: 0 wraps to 85.</summary>
     public void RightArrowKey()
     {
-        if (isLockOpen || Time.TimeScale == 0f) return;
+        if (isLockOpen || !GameInput.RiddleKeysLive) return;
         currentNumber = currentNumber <= 0 ? Highest : currentNumber - Step;
         Play(combinationLockAC);
         RotateLockClockwise();
@@ -115,7 +115,7 @@ public class CombinationLockManager : Behaviour
     /// <summary>Confirms the number the dial shows; nothing once the safe is open.</summary>
     public void ConfirmArrowKey()
     {
-        if (isLockOpen || Time.TimeScale == 0f) return;
+        if (isLockOpen || !GameInput.RiddleKeysLive) return;
         Play(combinationUnLockConfirmAC);
         CheckCombination();
     }
@@ -131,6 +131,7 @@ public class CombinationLockManager : Behaviour
             gameManager.ShowTouchUI();
         }
         if (cameraStateManager.IsAlive()) cameraStateManager.ChangeCameraStateToDefault();
+        if (!isLockOpen && unlockNummberTrigger.IsAlive()) unlockNummberTrigger.SetActive(true);
         // The dial's keys belong to the close-up; walking away they are the player's again.
         Enabled = false;
         LeftFrame = Time.FrameCount;

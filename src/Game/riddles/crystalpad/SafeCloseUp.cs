@@ -16,7 +16,7 @@ public class SafeCloseUp : Behaviour
 
     public void Open()
     {
-        if (Time.TimeScale == 0f || !lockManager.IsAlive() || lockManager.IsLockOpen || lockManager.LeftFrame == Time.FrameCount) return;
+        if (!GameInput.RiddleKeysLive || !lockManager.IsAlive() || lockManager.IsLockOpen || lockManager.LeftFrame == Time.FrameCount) return;
         var hub = GameObject.Find("GameManager")?.GetComponent<GameManager>();
         if (hub != null)
         {
@@ -27,6 +27,8 @@ public class SafeCloseUp : Behaviour
         var cameras = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
         if (cameras != null) cameras.OnChangeCameraState(cameraState, cameraPoint);
         if (safeLockCanvas.IsAlive()) safeLockCanvas.SetActive(true);
+        // Its prompt has no place over the dial; leaving the close-up brings it back.
+        if (lockManager.unlockNummberTrigger.IsAlive()) lockManager.unlockNummberTrigger.SetActive(false);
         lockManager.Enabled = true;
     }
 }
