@@ -15,6 +15,8 @@ public class QualityManager : Behaviour
     public SavedSlider? masterSlider, musicSlider, sfxSlider, dialogSlider;
     public SavedSlider? xAxisSlider, yAxisSlider, brightnesSlider, gammaSlider;
     public SavedDropdown? resolutionSelector;
+    /// <summary>Optional: the window-mode and vertical-sync lists (items in the order of <see cref="WindowModes"/>, and off, on).</summary>
+    public SavedDropdown? windowModeSelector, vsyncSelector;
     /// <summary>Raised with the chosen resolution index.</summary>
     public CallList<int> clickEvent = new();
     public bool isMobile;
@@ -28,6 +30,20 @@ public class QualityManager : Behaviour
     /// <summary>The level for a linear slider gain; no gain (0, negative, not a number) is silence.</summary>
     public static float Decibels(float gain) =>
         gain > 0f && float.IsFinite(gain) ? AudioMixer.ClampDecibels(20f * MathF.Log10(gain)) : AudioMixer.MinimumDecibels;
+
+    /// <summary>The window modes in the order the window list offers them.</summary>
+    public static readonly FullScreenMode[] WindowModes = [FullScreenMode.Windowed, FullScreenMode.FullScreenWindow, FullScreenMode.MaximizedWindow];
+
+    // Before any list starts: with nothing saved, a list shows (and so applies) what the window already
+    // is, so opening the menu never turns vertical sync off or a full screen back into a window.
+    protected override void OnCreate()
+    {
+        if (windowModeSelector.IsAlive() && !Preferences.HasKey(windowModeSelector!.PreferenceKey))
+            windowModeSelector.selectedItemIndex = Math.Max(0, Array.IndexOf(WindowModes,
+                Screen.FullScreenMode == FullScreenMode.ExclusiveFullScreen ? FullScreenMode.FullScreenWindow : Screen.FullScreenMode));
+        if (vsyncSelector.IsAlive() && !Preferences.HasKey(vsyncSelector!.PreferenceKey))
+            vsyncSelector.selectedItemIndex = QualitySettings.VSyncCount > 0 ? 1 : 0;
+    }
 
     protected override void OnStart()
     {

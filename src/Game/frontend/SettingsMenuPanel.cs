@@ -20,10 +20,35 @@ public class SettingsMenuPanel : Behaviour
     /// <summary>The menu behind: out of reach of pointers and navigation while the settings are open.</summary>
     public CanvasGroup? menuGroup;
 
-    public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf;
+    public bool IsOpen => panel.IsAlive() && panel!.ActiveSelf && !hiding;
+
+    private bool hiding;
+
+    // The panel starts active behind a see-through group so its sliders and lists start (and apply
+    // their saved values) with the menu; it is put away once every start step has run.
+    protected override void OnStart()
+    {
+        if (!panel.IsAlive() || !panel!.ActiveSelf) return;
+        hiding = true;
+        CallLater(nameof(HideAtStart), 0f);
+    }
+
+    private void HideAtStart()
+    {
+        if (!hiding) return;
+        hiding = false;
+        if (!panel.IsAlive()) return;
+        panel!.SetActive(false);
+        var group = panel.GetComponent<CanvasGroup>();
+        if (group == null) return;
+        group.Alpha = 1f;
+        group.Interactable = true;
+        group.BlocksRaycasts = true;
+    }
 
     public void OpenSettings()
     {
+        HideAtStart();
         SetMenuReachable(false);
         Show(panel, true, firstSelected);
     }
