@@ -17,6 +17,7 @@ public class MazeViewManager : Behaviour
     public Collider? mazeRiddleTrigger;
     public string cameraState = "Mansion";
     public string cameraPoint = "point_rainmaze";
+    public string boothPoint = "point_rainbooth";
 
     private GameManager? gameManager;
     private CameraStateManager? cameraStates;
@@ -48,11 +49,18 @@ public class MazeViewManager : Behaviour
         if (gameManager.IsAlive())
         {
             gameManager.LockPlayer();
+            gameManager.HidePlayerModel();
             gameManager.HideTouchUI();
         }
         if (mazeCanvas.IsAlive()) mazeCanvas.SetActive(true);
         if (cameraStates.IsAlive()) cameraStates.OnChangeCameraState(cameraState, cameraPoint);
         nodeManager.Enabled = true;
+    }
+
+    /// <summary>Turns the camera to the booth while its chains fall (the chain lock gives it back).</summary>
+    public void LookAtBooth()
+    {
+        if (cameraStates.IsAlive()) cameraStates.OnChangeCameraState(cameraState, boothPoint);
     }
 
     /// <summary>Leaves the close-up without judging: the nodes stay where they are.</summary>

@@ -19,8 +19,8 @@ public class TimerTickManager : Behaviour
     public AudioSource? timerAudioSource;
     public GameObject? acidRainAudioSource;
 
-    /// <summary>Shown while the cycle runs: the label's canvas.</summary>
-    public GameObject? timerCanvas;
+    /// <summary>Drawn while the cycle runs: the label's canvas (its objects stay findable).</summary>
+    public Canvas? timerCanvas;
 
     public float initialTime = 120f;
     public float pauseTime = 30f;
@@ -60,12 +60,12 @@ public class TimerTickManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (timerCanvas.IsAlive()) timerCanvas.SetActive(true);
+        if (timerCanvas.IsAlive()) timerCanvas.Enabled = true;
     }
 
     protected override void OnDisable()
     {
-        if (timerCanvas.IsAlive()) timerCanvas.SetActive(false);
+        if (timerCanvas.IsAlive()) timerCanvas.Enabled = false;
     }
 
     protected override void OnStart()

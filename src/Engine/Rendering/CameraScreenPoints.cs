@@ -7,7 +7,7 @@ namespace Engine;
 /// Screen points of a perspective camera and back: x and y in pixels from the bottom-left (y up, the
 /// input and UI convention) of the UI system's screen, z the depth along the camera's forward axis.
 /// </summary>
-public static class CameraProjection
+public static class CameraScreenPoints
 {
     public static Vector3 WorldToScreenPoint(this Camera camera, Vector3 world) =>
         WorldToScreenPoint(camera, world, UiSystem.Of().ScreenSize);
