@@ -221,18 +221,19 @@ public class NodeManager : Behaviour
         selectedNode = null;
     }
 
-    // Steps to the next node not yet placed; at most one lap, and the node selected before the press
-    // is no candidate. None left: nothing is selected.
+    // Steps to the next node not yet placed, at most one lap. The node selected before the press is no
+    // candidate; with nothing selected every node is. None left: nothing is selected.
     private void SelectNextNode()
     {
-        if (selectedNode != null) RainRoomParts.SetEmission(selectedNode, false);
+        bool hadSelection = selectedNode != null;
+        if (hadSelection) RainRoomParts.SetEmission(selectedNode, false);
         int count = nodes.Length;
         int start = selectedNodeIndex;
         int index = start;
         for (int tried = 0; tried < count; tried++)
         {
             index = index + 1 >= count ? 0 : index + 1;
-            if (index == start) break;
+            if (hadSelection && index == start) break;
             if (!IsSelectable(nodes[index])) continue;
             selectedNodeIndex = index;
             selectedNode = nodes[index];

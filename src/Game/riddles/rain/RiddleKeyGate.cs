@@ -9,7 +9,7 @@ namespace Game;
 internal sealed class RiddleKeyGate
 {
     private SceneLoaderManager? loader;
-    private int lastPausedFrame = int.MinValue;
+    private int lastPausedFrame = -10;
 
     public bool KeysLive()
     {
