@@ -13,10 +13,11 @@ internal static class RainRoomParts
     public const string AlcoveTag = "Interact";
     public const string TimerTextName = "Timer_Text";
 
+    // The main menu shows the level without the gameplay hub: there the room stays quiet.
     public static GameObject? Find(string asker, string name)
     {
         var found = GameObject.Find(name);
-        if (found == null) Log.Error($"{asker}: no object \"{name}\".");
+        if (found == null && GameObject.Find("GameManager") != null) Log.Error($"{asker}: no object \"{name}\".");
         return found;
     }
 

@@ -3,20 +3,17 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Says whether a riddle may read its keys this frame: never while the game is paused, nor in the
-/// frame the pause ends (the key that closed the menu is not a riddle key).
+/// Says whether the rain room's riddle keys act this frame: when the game's input rules give them to a
+/// riddle, and not in the frame a pause ends (the key that closed the menu is no riddle key).
 /// </summary>
 internal sealed class RiddleKeyGate
 {
-    private SceneLoaderManager? loader;
-    private int lastPausedFrame = -10;
+    private int lastBlockedFrame = -10;
 
     public bool KeysLive()
     {
-        if (!loader.IsAlive()) loader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
-        bool paused = Time.TimeScale == 0f || (loader != null && loader.IsPaused);
         int frame = Time.FrameCount;
-        if (paused) lastPausedFrame = frame;
-        return !paused && frame - lastPausedFrame > 1;
+        if (!GameInput.RiddleKeysLive || Time.TimeScale == 0f) lastBlockedFrame = frame;
+        return frame - lastBlockedFrame > 1;
     }
 }
