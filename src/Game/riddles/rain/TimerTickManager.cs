@@ -58,14 +58,17 @@ public class TimerTickManager : Behaviour
         Enabled = true;
     }
 
+    // The tick is heard only while the clock counts down in the room, never from the scene's start.
     protected override void OnEnable()
     {
         if (timerCanvas.IsAlive()) timerCanvas.Enabled = true;
+        SetTick(!isPaused);
     }
 
     protected override void OnDisable()
     {
         if (timerCanvas.IsAlive()) timerCanvas.Enabled = false;
+        SetTick(false);
     }
 
     protected override void OnStart()
