@@ -293,7 +293,10 @@ public class ChangeButtonZPositionManager : Behaviour
             if (button.GetComponent<Collider>() is { } collider) collider.Enabled = true;
         }
         GameObject.Find("NumberButtonCanvas")?.SetActive(false);
-        if (GameObject.Find("ButtonNumberTrigger")?.GetComponent<Collider>() is { } trigger) trigger.Enabled = true;
+        // The keypad's trigger switches itself off when used; arming it again means both its parts.
+        var keypad = GameObject.Find("ButtonNumberTrigger");
+        if (keypad?.GetComponent<Collider>() is { } trigger) trigger.Enabled = true;
+        if (keypad?.GetComponent<Addons.Character.InteractionTrigger>() is { } interaction) interaction.Enabled = true;
         isButtonScriptActive = false;
         CancelCalls(nameof(ResetMethod));
     }
