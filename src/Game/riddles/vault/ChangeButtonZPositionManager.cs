@@ -102,7 +102,7 @@ public class ChangeButtonZPositionManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (isButtonScriptActive && !Paused() && playerInputActions != null)
+        if (isButtonScriptActive && !isSolved && !Paused() && playerInputActions != null)
         {
             var player = playerInputActions.Player;
             if (player.ActionX.WasPressedThisFrame())
@@ -167,9 +167,8 @@ public class ChangeButtonZPositionManager : Behaviour
     // One entry, from touch or the gamepad.
     private void GamepadCircleRiddleLogic(GameObject? button)
     {
-        if (!button.IsAlive() || !button.CompareTag(ButtonTag)) return;
-        // The vault is open: further presses change nothing.
-        if (isSolved) return;
+        // Once the vault is open, further presses change nothing.
+        if (!button.IsAlive() || !button.CompareTag(ButtonTag) || isSolved) return;
 
         var parent = button.Transform.Parent;
         PlayAudio(parent?.GameObject, "the parent of " + button.Name);
