@@ -29,7 +29,14 @@ public sealed class LastChamberTests : IDisposable
         game.Host.Step();
     }
 
-    public void Dispose() => game.Dispose();
+    private bool adsReplaced;
+
+    public void Dispose()
+    {
+        game.Dispose();
+        // The SDK's settings are process-wide: the next test gets the usual ones back.
+        if (adsReplaced) global::Sdk.Ads.MobileAds.ResetForTests();
+    }
 
     private static GenericActionManager Hub => GameObject.Find("GenericActionManager")!.GetComponent<GenericActionManager>()!;
 
@@ -229,6 +236,7 @@ public sealed class LastChamberTests : IDisposable
         var ads = Sdk.SdkTestHost.FastAds();
         foreach (var format in Enum.GetValues<global::Sdk.Ads.AdFormat>()) ads.For(format).Fill = 0;
         global::Sdk.Ads.MobileAds.ResetForTests(ads);
+        adsReplaced = true;
         global::Sdk.Ads.AdsSystem.Install(game.Host.World);
         new GameObject("AdsManager").AddComponent<AdsManager>();
         game.Host.Step();

@@ -75,10 +75,11 @@ public class ChangeButtonZPositionManager : Behaviour
     protected override void OnStart()
     {
         buttonObjects = GameObject.FindAllWithTag(ButtonTag);
-        if (buttonObjects.Length == 0) Log.Warning($"ChangeButtonZPositionManager: no buttons tagged \"{ButtonTag}\".");
-        stateManager = Find<CameraStateManager>("CameraStateManager");
-        gameManager = Find<GameManager>("GameManager");
-        genericActionManager = Find<GenericActionManager>(GenericActionManager.ObjectName);
+        // The main menu shows the building without the gameplay hub: what is missing is reported
+        // when a step needs it.
+        stateManager = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
+        gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
+        genericActionManager = GameObject.Find(GenericActionManager.ObjectName)?.GetComponent<GenericActionManager>();
         sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
         vaultCode = CodeEntries();
         foreach (var button in buttonObjects)
@@ -182,10 +183,10 @@ public class ChangeButtonZPositionManager : Behaviour
         if (playerCodeInput.Count < vaultCode.Length) return;
 
         bool right = playerCodeInput.SequenceEqual(vaultCode);
-        if (gameManager.IsAlive())
+        if (Hub() is { } hub)
         {
-            gameManager.SetAmbientVolume(1f);
-            gameManager.SetSFXVolume(1f);
+            hub.SetAmbientVolume(1f);
+            hub.SetSFXVolume(1f);
         }
         if (right) OpenVault();
         else WrongCode();
@@ -196,8 +197,8 @@ public class ChangeButtonZPositionManager : Behaviour
     {
         foreach (var button in buttonObjects)
             if (button.IsAlive() && button.GetComponent<Collider>() is { } collider) collider.Enabled = false;
-        if (gameManager.IsAlive()) gameManager.CallLater(nameof(GameManager.ShowTouchUI), WrongCodeReset);
-        if (stateManager.IsAlive()) stateManager.CallLater(nameof(CameraStateManager.ChangeCameraStateToDefault), WrongCodeReset);
+        Hub()?.CallLater(nameof(GameManager.ShowTouchUI), WrongCodeReset);
+        Cameras()?.CallLater(nameof(CameraStateManager.ChangeCameraStateToDefault), WrongCodeReset);
         CallLater(nameof(ResetMethod), WrongCodeReset);
     }
 
@@ -213,11 +214,11 @@ public class ChangeButtonZPositionManager : Behaviour
             else Log.Error("ChangeButtonZPositionManager: \"Steampunk-Vault\" has no animator.");
         }
         else Log.Error("ChangeButtonZPositionManager: no object \"Steampunk-Vault\".");
-        if (stateManager.IsAlive())
+        if (Cameras() is { } cameras)
         {
-            stateManager.customCameraPoint = "point_48";
-            stateManager.cameraState = "Mansion";
-            stateManager.CallLater(nameof(CameraStateManager.OnChangeCameraState), CameraTurnDelay);
+            cameras.customCameraPoint = "point_48";
+            cameras.cameraState = "Mansion";
+            cameras.CallLater(nameof(CameraStateManager.OnChangeCameraState), CameraTurnDelay);
         }
         GameObject.Find("TerminalHintTrigger")?.SetActive(false);
         CallLater(nameof(ActiveCyberOrbCollider), OrbDelay);
@@ -302,12 +303,25 @@ public class ChangeButtonZPositionManager : Behaviour
 
     private void ActiveCyberOrbCollider()
     {
-        if (genericActionManager.IsAlive()) genericActionManager.PlayerControllerCollider(0f);
-        else Log.Error("ChangeButtonZPositionManager: no GenericActionManager to give the player's collider back.");
+        if (!genericActionManager.IsAlive())
+            genericActionManager = Find<GenericActionManager>(GenericActionManager.ObjectName);
+        genericActionManager?.PlayerControllerCollider(0f);
         if (GameObject.Find("CollectCyberOrbTrigger")?.GetComponent<BoxCollider>() is { } orb) orb.Enabled = true;
         else Log.Error("ChangeButtonZPositionManager: no box collider on an object \"CollectCyberOrbTrigger\".");
         isButtonScriptActive = false;
         CancelCalls(nameof(ActiveCyberOrbCollider));
+    }
+
+    private GameManager? Hub()
+    {
+        if (!gameManager.IsAlive()) gameManager = Find<GameManager>("GameManager");
+        return gameManager;
+    }
+
+    private CameraStateManager? Cameras()
+    {
+        if (!stateManager.IsAlive()) stateManager = Find<CameraStateManager>("CameraStateManager");
+        return stateManager;
     }
 
     private static void PlayAudio(GameObject? target, string what)
