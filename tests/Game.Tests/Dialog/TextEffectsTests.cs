@@ -145,7 +145,7 @@ public sealed class TextEffectsTests : IDisposable
     {
         var canvas = new GameObject("TerminalCanvas");
         canvas.SetActive(false);
-        var label = new GameObject("TerminalText").AddComponent<Label>();
+        var label = new GameObject("TerminalText").AddComponent<TextMesh>();
         var screen = new GameObject("TerminalScreen").AddComponent<MeshRenderer>();
         var terminal = new GameObject("TextBlinkManager").AddComponent<TextBlinkManager>();
         terminal.tmpText = label;
@@ -153,7 +153,7 @@ public sealed class TextEffectsTests : IDisposable
         terminal.terminalCanvas = canvas;
         host.Step();
 
-        var seen = Record(() => label.Text, () => true, 4.6f);
+        var seen = Record(() => label.text, () => true, 4.6f);
         string Trace(IEnumerable<(string Text, float At)> steps) =>
             string.Join(' ', steps.Select(s => $"{(s.Text.Length == 0 ? "_" : s.Text)}@{s.At.ToString("0.00", CultureInfo.InvariantCulture)}"));
 

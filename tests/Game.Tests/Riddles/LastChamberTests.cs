@@ -275,15 +275,17 @@ public sealed class LastChamberTests : IDisposable
         game.Host.StepSeconds(1.05f);
         Assert.True(terminal.Enabled);
         Assert.NotNull(GameObject.Find("TerminalDisk"));
-        var screenText = GameObject.Find("TerminalText")!.GetComponent<Label>()!;
-        Assert.True(game.Host.StepUntil(() => screenText.Text == ChangeButtonZPositionManager.VaultCode, 5f), "the terminal shows the code");
+        var screenText = GameObject.Find("TerminalText")!.GetComponent<TextMesh>()!;
+        Assert.True(game.Host.StepUntil(() => screenText.text == ChangeButtonZPositionManager.VaultCode, 5f), "the terminal shows the code");
         game.Host.StepSeconds(2f);
         Assert.True(HintButton.ActiveSelf);
 
         // The code on the keypad, by mouse.
         OpenTheKeypad();
         Assert.False(HintButton.ActiveSelf);
-        foreach (char digit in screenText.Text.Length == 4 ? screenText.Text : ChangeButtonZPositionManager.VaultCode) ClickButton(digit - '0');
+        // The player reads the code off the screen.
+        Assert.True(game.Host.StepUntil(() => screenText.text.Length == 4 && char.IsDigit(screenText.text[0]), 5f));
+        foreach (char digit in screenText.text) ClickButton(digit - '0');
         Assert.Equal(1, Count(LogLevel.Info, "Puzzle Solved"));
         game.Host.StepSeconds(12.2f);
 
