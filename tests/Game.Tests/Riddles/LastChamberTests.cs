@@ -38,6 +38,18 @@ public sealed class LastChamberTests : IDisposable
         if (adsReplaced) global::Sdk.Ads.MobileAds.ResetForTests();
     }
 
+    // Ads that never fill, so every ask is answered at once (and logged) and none pauses the game.
+    private void InstallAdsThatNeverFill()
+    {
+        var ads = Sdk.SdkTestHost.FastAds();
+        foreach (var format in Enum.GetValues<global::Sdk.Ads.AdFormat>()) ads.For(format).Fill = 0;
+        global::Sdk.Ads.MobileAds.ResetForTests(ads);
+        adsReplaced = true;
+        global::Sdk.Ads.AdsSystem.Install(game.Host.World);
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+        game.Host.Step();
+    }
+
     private static GenericActionManager Hub => GameObject.Find("GenericActionManager")!.GetComponent<GenericActionManager>()!;
 
     private static ChangeButtonZPositionManager Vault => Scenes.FindComponent<ChangeButtonZPositionManager>()!;
@@ -227,19 +239,30 @@ public sealed class LastChamberTests : IDisposable
         Assert.NotEqual(Cyan, ColorOf(7));
     }
 
+    [Fact]
+    public void Three_cage_requests_open_it_once_with_one_ad_and_the_first_only_rattles()
+    {
+        InstallAdsThatNeverFill();
+        var door = GameObject.Find("PrisonCage_Door")!.GetComponent<Animator>()!;
+        var steps = new List<string>();
+        for (int request = 1; request <= 3; request++)
+        {
+            Hub.OpenCage();
+            steps.Add($"{request}:{(door.Enabled ? "open" : "shut")}:{GameObject.Find("PrisonCage_Rattle")!.GetComponent<Animator>()!.IsInState("Rattle")}");
+            game.Host.StepSeconds(0.6f);
+        }
+        Assert.Equal(new[] { "1:shut:True", "2:open:False", "3:open:False" }, steps);
+        Assert.Equal(new[] { "1", "2", "3" }, game.Capture.Messages(LogLevel.Info).Where(m => m is "1" or "2" or "3"));
+        Assert.Equal(1, Count(LogLevel.Error, "Interstitial ad is not ready yet."));
+        Assert.Null(GameObject.Find("CageHintTrigger"));
+    }
+
     // ---------------------------------------------------------------- a player in the real scene
 
     [Fact]
     public void A_player_opens_the_cage_at_the_second_try_reads_the_terminal_and_opens_the_vault()
     {
-        // Ads that never fill, so every ask is answered at once and none pauses the game.
-        var ads = Sdk.SdkTestHost.FastAds();
-        foreach (var format in Enum.GetValues<global::Sdk.Ads.AdFormat>()) ads.For(format).Fill = 0;
-        global::Sdk.Ads.MobileAds.ResetForTests(ads);
-        adsReplaced = true;
-        global::Sdk.Ads.AdsSystem.Install(game.Host.World);
-        new GameObject("AdsManager").AddComponent<AdsManager>();
-        game.Host.Step();
+        InstallAdsThatNeverFill();
 
         Assert.Equal("Level 8 ", game.Capture.Messages(LogLevel.Info).FirstOrDefault(m => m.StartsWith("Level ", StringComparison.Ordinal)));
         var door = GameObject.Find("PrisonCage_Door")!.GetComponent<Animator>()!;
