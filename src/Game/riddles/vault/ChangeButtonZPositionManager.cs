@@ -41,7 +41,6 @@ public class ChangeButtonZPositionManager : Behaviour
     private CameraStateManager? stateManager;
     private GameManager? gameManager;
     private GenericActionManager? genericActionManager;
-    private SceneLoaderManager? sceneLoader;
     private bool isButtonScriptActive;
     private bool isSolved;
     private int selectedButtonIndex = -1;
@@ -80,7 +79,6 @@ public class ChangeButtonZPositionManager : Behaviour
         stateManager = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
         gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
         genericActionManager = GameObject.Find(GenericActionManager.ObjectName)?.GetComponent<GenericActionManager>();
-        sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
         vaultCode = CodeEntries();
         foreach (var button in buttonObjects)
             if (button.GetComponent<Renderer>() is { } renderer) originalButtonColors[button] = renderer.material.color;
@@ -103,7 +101,7 @@ public class ChangeButtonZPositionManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (isButtonScriptActive && !isSolved && !Paused() && playerInputActions != null)
+        if (isButtonScriptActive && !isSolved && GameInput.RiddleKeysLive && playerInputActions != null)
         {
             var player = playerInputActions.Player;
             if (player.ActionX.WasPressedThisFrame())
@@ -121,12 +119,6 @@ public class ChangeButtonZPositionManager : Behaviour
             HandleTouchInput();
         }
         if (slidingButtons.Count > 0) MoveObjectAlongX();
-    }
-
-    private bool Paused()
-    {
-        if (!sceneLoader.IsAlive()) sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
-        return (sceneLoader != null && sceneLoader.IsPaused) || Time.TimeScale == 0f;
     }
 
     private void CycleThroughButtons()
