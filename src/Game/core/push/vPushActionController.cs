@@ -17,7 +17,7 @@ namespace Game;
 /// button, when the character loses the ground, or when it drifts from its grip. Every step is
 /// overridable, as everywhere in the kit.
 /// </summary>
-public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisionStayHandler
+public class vPushActionController : Behaviour, IAnimatorMoveReceiver
 {
     public const string StartAnimation = "StartPushAndPull";
     public const string StopAnimation = "StopPushAndPull";
@@ -82,6 +82,8 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisio
     public float inputWeight;
 
     private string? shownPrompt;
+    private CollisionStayRelay? contacts;
+    private Action<Collision>? contactListener;
     private bool warnedSpeed;
     private int pressFrame = -1;
 
@@ -210,6 +212,7 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisio
         }
 
         onStart.Invoke();
+        ListenToContacts(true);
         if (motor!.rigidBody.IsAlive()) motor.rigidBody!.Velocity = Vector3.Zero;
         motor.Enabled = false;
         tpInput!.Enabled = false;
@@ -300,6 +303,7 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisio
         SetAnimatorInputs(0f, 0f, 0f);
         if (motor.IsAlive()) motor!.Enabled = true;
         if (tpInput.IsAlive()) tpInput!.Enabled = true;
+        ListenToContacts(false);
         onFinish.Invoke();
         isStoping = false;
     }
@@ -421,14 +425,20 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisio
         return new Vector3(world.X, Transform.Position.Y, world.Z);
     }
 
+    /// <summary>Each physics step, for every collider the character touches while pushing: sets the side flags from its contacts.</summary>
     public virtual void OnCollisionStaying(Collision collision)
     {
         var right = Transform.Right;
         var forward = Transform.Forward;
+        var centre = Transform.Position;
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Count; i++)
         {
+            // Read each normal as pointing from the obstacle to the character, whichever way the report
+            // has it: it faces the character's upright axis from the point of contact.
             var normal = contacts[i].Normal;
+            var point = contacts[i].Point;
+            if (Vector3.Dot(normal, new Vector3(centre.X - point.X, 0f, centre.Z - point.Z)) < 0f) normal = -normal;
             if (Rotation.AngleBetween(normal, -right) <= 20f) isCollidingRight = true;
             if (Rotation.AngleBetween(normal, right) <= 20f) isCollidingLeft = true;
             if (Rotation.AngleBetween(normal, forward) <= 20f) isCollidingBack = true;
@@ -516,6 +526,21 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver, ICollisio
         if (InputSystem.LastUsedDevice is Gamepad)
             return promptGamepad ??= "  (" + startPushPullInput.gamepad + ")";
         return promptKeyboard ??= "  (" + startPushPullInput.keyboard + ")";
+    }
+
+    // The side flags come from the character's contacts, which are reported only while pushing.
+    private void ListenToContacts(bool listen)
+    {
+        if (listen)
+        {
+            if (contacts.IsAlive()) return;
+            contacts = GameObject.AddComponent<CollisionStayRelay>();
+            contacts.listener = contactListener ??= OnCollisionStaying;
+            return;
+        }
+        isCollidingLeft = isCollidingRight = isCollidingBack = false;
+        if (contacts.IsAlive()) Destroy(contacts);
+        contacts = null;
     }
 
     private void SetAnimatorInputs(float horizontal, float vertical, float magnitude)
