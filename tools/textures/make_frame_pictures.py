@@ -1,31 +1,11 @@
 """Writes the foyer picture frame's three paintings (96x64 RGBA PNG) with the standard library only."""
 import math
-import struct
-import zlib
 from pathlib import Path
+
+from png import clamp, write_png
 
 W, H = 96, 64
 OUT = Path(__file__).resolve().parents[2] / "content" / "textures" / "curiosities"
-
-
-def write_png(path, pixel):
-    rows = bytearray()
-    for y in range(H):
-        rows.append(0)
-        for x in range(W):
-            rows.extend(bytes(pixel(x, y)))
-
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", W, H, 8, 6, 0, 0, 0)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
-    path.write_bytes(png)
-
-
-def clamp(v):
-    return max(0, min(255, int(round(v))))
 
 
 def harbour(x, y):
@@ -71,6 +51,6 @@ def clockwork(x, y):
 
 if __name__ == "__main__":
     OUT.mkdir(parents=True, exist_ok=True)
-    write_png(OUT / "harbour.png", harbour)
-    write_png(OUT / "mountains.png", mountains)
-    write_png(OUT / "clockwork.png", clockwork)
+    write_png(OUT / "harbour.png", W, H, harbour)
+    write_png(OUT / "mountains.png", W, H, mountains)
+    write_png(OUT / "clockwork.png", W, H, clockwork)

@@ -139,6 +139,24 @@ public sealed class PushControllerTests : IDisposable
         Assert.Equal(left, push.BlockDirection(local));
     }
 
+    [Fact]
+    public void The_push_button_has_a_key_and_a_gamepad_button_of_its_own()
+    {
+        var binding = push.startPushPullInput;
+        var mapped = new PlayerInputActions().bindings.Select(b => b.Path.ToLowerInvariant()).ToHashSet();
+        Assert.DoesNotContain("<keyboard>/" + binding.keyboard.ToLowerInvariant(), mapped);
+        Assert.True(GamepadButtonNames.TryParse(binding.gamepad, out var button), binding.gamepad);
+        // "<Gamepad>/buttonSouth" names South, "<Gamepad>/dpad/down" DpadDown.
+        var pads = mapped.Where(p => p.StartsWith("<gamepad>/")).Select(p => p["<gamepad>/".Length..].Replace("/", "").Replace("button", ""));
+        Assert.DoesNotContain(button.ToString().ToLowerInvariant(), pads);
+        var character = scene.Input;
+        foreach (var other in new[] { character.sprintInput, character.crouchInput, character.strafeInput, character.jumpInput, character.rollInput })
+        {
+            Assert.NotEqual(other.keyboard, binding.keyboard, StringComparer.OrdinalIgnoreCase);
+            Assert.NotEqual(other.gamepad, binding.gamepad, StringComparer.OrdinalIgnoreCase);
+        }
+    }
+
     // ---------------------------------------------------------------- finding a point
 
     [Fact]

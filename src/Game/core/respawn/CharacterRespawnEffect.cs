@@ -25,6 +25,9 @@ public abstract class CharacterRespawnEffect : Behaviour
     /// <summary>The light that fades after the body shows; none for an effect without one.</summary>
     protected virtual Light? FadingLight => null;
 
+    /// <summary>The effect has a light to fade, so a scene without one is told.</summary>
+    protected virtual bool HasLight => false;
+
     /// <summary>The effect's button went down this frame.</summary>
     protected abstract bool Pressed();
 
@@ -36,6 +39,7 @@ public abstract class CharacterRespawnEffect : Behaviour
     {
         if (!EffectObject.IsAlive()) Log.Warning($"{GetType().Name} on \"{GameObject.Path}\" has no effect object.");
         if (!characterGeometry.IsAlive()) Log.Warning($"{GetType().Name} on \"{GameObject.Path}\" has no character body.");
+        if (HasLight && !FadingLight.IsAlive()) Log.Warning($"{GetType().Name} on \"{GameObject.Path}\" has no light.");
         Hide();
     }
 
@@ -80,11 +84,7 @@ public abstract class CharacterRespawnEffect : Behaviour
     private IEnumerator FadeLight()
     {
         var light = FadingLight;
-        if (!light.IsAlive())
-        {
-            Log.Warning($"{GetType().Name} on \"{GameObject.Path}\" has no light to fade.");
-            yield break;
-        }
+        if (!light.IsAlive()) yield break; // named at start
         while (t < fadeTime)
         {
             t += Time.DeltaTime;

@@ -14,11 +14,7 @@ public class CharacterRespawnLightning : CharacterRespawnEffect
 
     protected override Light? FadingLight => lightningLight;
 
-    protected override void OnStart()
-    {
-        if (!lightningLight.IsAlive()) Log.Warning($"CharacterRespawnLightning on \"{GameObject.Path}\" has no light.");
-        base.OnStart();
-    }
+    protected override bool HasLight => true;
 
     protected override void Hide()
     {

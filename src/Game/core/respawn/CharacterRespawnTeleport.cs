@@ -14,11 +14,7 @@ public class CharacterRespawnTeleport : CharacterRespawnEffect
 
     protected override Light? FadingLight => teleportLight;
 
-    protected override void OnStart()
-    {
-        if (!teleportLight.IsAlive()) Log.Warning($"CharacterRespawnTeleport on \"{GameObject.Path}\" has no light.");
-        base.OnStart();
-    }
+    protected override bool HasLight => true;
 
     protected override bool Pressed() => AxisInput.GetButtonDown("Fire1");
 
