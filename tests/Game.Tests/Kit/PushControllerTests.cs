@@ -181,14 +181,25 @@ public sealed class PushControllerTests : IDisposable
         Assert.Equal(2, found);
     }
 
-    [Fact]
-    public void A_point_whose_body_still_moves_cannot_be_gripped()
+    [Theory]
+    [InlineData("moving")]
+    [InlineData("locked")]
+    public void No_grip_while_the_object_still_moves_or_the_player_is_locked(string why)
     {
-        var body = crate.GetComponent<RigidBody>()!;
-        body.IsKinematic = false;
-        body.Velocity = new Vector3(0f, 0f, 0.5f);
-        scene.Host.Step();
-        Assert.False(point.IsUsable);
+        if (why == "moving")
+        {
+            var body = crate.GetComponent<RigidBody>()!;
+            body.IsKinematic = false;
+            body.Velocity = new Vector3(0f, 0f, 0.5f);
+            scene.Host.Step();
+            Assert.False(point.IsUsable);
+        }
+        else
+        {
+            scene.Handler.Enabled = false; // a close-up holds the player
+            scene.Host.Step(2);
+            Assert.Same(point, push.PushPoint);
+        }
         Tap(Key.F);
         scene.Host.StepSeconds(0.1f);
         Assert.Equal(0, started);

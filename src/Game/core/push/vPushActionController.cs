@@ -150,6 +150,10 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver
 
     // ---------------------------------------------------------------- enter and leave
 
+    /// <summary>Like the character's own buttons, the grip waits while the player is locked (a close-up) or dead.</summary>
+    protected virtual bool CharacterHeld =>
+        PlayerInputHandler.instance is not { } handler || !handler.IsActiveAndEnabled || (Motor.IsAlive() && Motor!.isDead);
+
     /// <summary>The push button went down this frame, and the game's keys are the player's (no menu, overlay or offer on top).</summary>
     protected virtual bool PushButtonPressed()
     {
@@ -186,7 +190,7 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver
             onLostObject.Invoke();
         }
 
-        bool ready = pushPoint.IsAlive() && pushPoint!.IsUsable && !isStoping && !isStarted;
+        bool ready = pushPoint.IsAlive() && pushPoint!.IsUsable && !isStoping && !isStarted && !CharacterHeld;
         ShowPrompt(ready ? promptText : null);
         if (ready && PushButtonPressed()) StartRoutine(StartPushAndPull());
     }
