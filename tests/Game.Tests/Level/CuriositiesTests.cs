@@ -121,7 +121,7 @@ public sealed class CuriositiesTests : IDisposable
         var frame = GameObject.Find("Level/StartArea/Curiosities/PictureFrame")!.GetComponent<TextureUpdateManager>()!;
         var picture = GameObject.Find("Level/StartArea/Curiosities/PictureFrame/Picture")!.GetComponent<MeshRenderer>()!;
         Assert.Same(frame.imageTextures[0], picture.sharedMaterial!.mainTexture);
-        StepUpTo("Level/StartArea/Curiosities/FrameTrigger");
+        StepUpTo("Level/StartArea/Curiosities/PictureFrameTrigger");
         Tap(Key.Y);
         Assert.True(frame.IsInteracting);
 
