@@ -108,7 +108,9 @@ public sealed class WorldRenderer : IBackendModule
             Rlgl.EnableDepthMask();
         }
 
+        DrawTimings.Mark(DrawTimings.Pass.LitObjects);
         if (registry.Texts.Count > 0) text?.Draw(registry.Texts);
+        DrawTimings.Mark(DrawTimings.Pass.WorldText);
     }
 
     private void Draw(Renderer renderer, LitShader lit, PrimitiveMeshes primitives)
