@@ -100,12 +100,20 @@ public static class DrawBench
                 // Settle: the first frames load textures and compile what they need.
                 for (int i = 0; i < 30; i++) host.RunFrame(1f / 60f);
                 if (benchCase.Walk) scripted.Press(Key.W);
-                gameFps[round] = Measure(frames, () => host.RunFrame(1f / 60f));
-                drawn = host.WorldRenderer?.DrawnLastFrame ?? 0;
-
-                view = CurrentView();
-                Snapshot(items, meshes);
-                floorFps[round] = Measure(frames, () => DrawFloor(view, items, material, shader, colorLocation));
+                // Game and plain loop take turns in short stretches, so a burst of load elsewhere on the
+                // machine falls on both alike; the plain loop draws what the game's last frame showed.
+                double gameSeconds = 0, floorSeconds = 0;
+                int stretches = Math.Max(1, frames / Stretch);
+                for (int s = 0; s < stretches; s++)
+                {
+                    gameSeconds += Time(Stretch, () => host.RunFrame(1f / 60f));
+                    drawn = host.WorldRenderer?.DrawnLastFrame ?? 0;
+                    view = CurrentView();
+                    Snapshot(items, meshes);
+                    floorSeconds += Time(Stretch, () => DrawFloor(view, items, material, shader, colorLocation));
+                }
+                gameFps[round] = stretches * Stretch / gameSeconds;
+                floorFps[round] = stretches * Stretch / floorSeconds;
                 Console.WriteLine($"  {benchCase.Name} round {round + 1}: game {gameFps[round]:F1} fps ({1000 / gameFps[round]:F2} ms, {drawn} drawn)"
                     + $", plain loop {floorFps[round]:F1} fps ({1000 / floorFps[round]:F2} ms, {items.Count} meshes)");
             }
@@ -140,11 +148,13 @@ public static class DrawBench
         return 0;
     }
 
-    private static double Measure(int frames, Action frame)
+    private const int Stretch = 20;
+
+    private static double Time(int frames, Action frame)
     {
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
-        return frames / watch.Elapsed.TotalSeconds;
+        return watch.Elapsed.TotalSeconds;
     }
 
     private static Camera3D CurrentView()

@@ -15,6 +15,9 @@ public sealed class DesktopHost : IDisposable
     private bool disposed;
     private int framesDrawn;
     private int exitCode;
+    private SceneView currentView;
+    // Made once: a lambda capturing the frame's view would be a new object every frame.
+    private readonly Action<IBackendModule> drawInView;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -25,6 +28,7 @@ public sealed class DesktopHost : IDisposable
         RaylibInputBackend.Install(World);
         HostSetup.Configure?.Invoke(World);
         modules = BackendModules.CreateDefaults();
+        drawInView = module => module.Draw3D(currentView);
     }
 
     public DesktopOptions Options { get; }
@@ -140,8 +144,8 @@ public sealed class DesktopHost : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(view);
-        var sceneView = new SceneView(camera, view, position);
-        foreach (var module in modules) Guard(module, "3D drawing", m => m.Draw3D(sceneView));
+        currentView = new SceneView(camera, view, position);
+        foreach (var module in modules) Guard(module, "3D drawing", drawInView);
         DrawTimings.Mark(DrawTimings.Pass.ParticlesAndLines);
         Raylib.EndMode3D();
         WorldRenderer?.EndWorldPass();

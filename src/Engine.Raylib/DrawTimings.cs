@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -18,7 +17,6 @@ public static class DrawTimings
 
     private static readonly double[] totals = new double[PassCount];
     private static long last;
-    private static bool finishAvailable = true;
 
     public static bool Enabled { get; set; }
 
@@ -58,13 +56,5 @@ public static class DrawTimings
         Frames++;
     }
 
-    private static void Finish()
-    {
-        if (!finishAvailable) return;
-        try { glFinish(); }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException) { finishAvailable = false; }
-    }
-
-    [DllImport("libGL.so.1")]
-    private static extern void glFinish();
+    private static void Finish() => OpenGl.Finish();
 }
