@@ -18,7 +18,8 @@ using Engine;
 //   --draw          instead: the drawing benchmark in the real window (under xvfb-run where there is no
 //                   display), "MainMenu" and "SF_B" standing and walking against a plain raylib loop over
 //                   the same meshes; --frames (default 300) a round, --rounds N (default 3),
-//                   --case NAME for one case, --size WxH (default 1280x720)
+//                   --case NAME for one case, --size WxH (default 1280x720), --anti-aliasing N to
+//                   open the window with N samples (else as a first start does)
 string? sceneName = null;
 int objects = 1000;
 int frames = 600;
@@ -28,6 +29,7 @@ bool allocations = false;
 bool draw = false;
 int rounds = 3;
 string? onlyCase = null;
+string? antiAliasing = null;
 int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
@@ -42,6 +44,7 @@ for (int i = 0; i < args.Length; i++)
         case "--draw": draw = true; break;
         case "--rounds" when i + 1 < args.Length: rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
         case "--case" when i + 1 < args.Length: onlyCase = args[++i]; break;
+        case "--anti-aliasing" when i + 1 < args.Length: antiAliasing = int.Parse(args[++i], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture); break;
         case "--size" when i + 1 < args.Length:
             var size = args[++i].Split('x');
             width = int.Parse(size[0], CultureInfo.InvariantCulture);
@@ -49,7 +52,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine("usage: bench [--scene NAME [--walk]] [--objects N] [--frames N] [--warmup N] [--allocations]");
-            Console.Error.WriteLine("       bench --draw [--frames N] [--rounds N] [--case NAME] [--size WxH]");
+            Console.Error.WriteLine("       bench --draw [--frames N] [--rounds N] [--case NAME] [--size WxH] [--anti-aliasing N]");
             return 2;
     }
 }
@@ -59,7 +62,11 @@ if (draw)
     _ = typeof(Game.GameSetup).Assembly;
     Game.GameSetup.Install();
     Log.WriteToStandardError = false;
-    Preferences.Open(Path.Combine(Path.GetTempPath(), "bench-draw-data-" + Environment.ProcessId));
+    string drawData = Path.Combine(Path.GetTempPath(), "bench-draw-data-" + Environment.ProcessId);
+    Preferences.Open(drawData);
+    Directory.CreateDirectory(drawData);
+    // The window's multisampling is read from the saved choice when it opens.
+    if (antiAliasing != null) File.WriteAllText(Path.Combine(drawData, "graphics.txt"), "antiAliasing=" + antiAliasing + "\n");
     return DrawBench.Run(frames == 600 ? 300 : frames, rounds, width, height, onlyCase);
 }
 

@@ -86,7 +86,10 @@ public sealed class LitShader : IDisposable
         vec3 shine(vec3 n, vec3 toLight, vec3 toView, vec3 color)
         {
             vec3 halfway = normalize(toLight + toView);
-            return color * pow(max(dot(n, halfway), 0.0), 32.0) * 0.2;
+            // The 32nd power by squaring: five products instead of a logarithm and an exponential.
+            float s = max(dot(n, halfway), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            return color * s * 0.2;
         }
 
         #if DISSOLVE
@@ -129,7 +132,11 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
+            #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * surfaceColor;
+            #else
+            vec4 base = colDiffuse * surfaceColor;
+            #endif
             #if CUTOUT
             if (base.a < cutoff) discard;
             #endif
@@ -274,6 +281,7 @@ public sealed class LitShader : IDisposable
             #define CUTOUT {(features.Cutout ? 1 : 0)}
             #define FOG_MODE {features.FogMode + 1}
             #define POINT_LIGHTS {features.PointLights}
+            #define TEXTURED {(features.Textured ? 1 : 0)}
 
             """;
         var shader = Raylib.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
@@ -330,13 +338,15 @@ public sealed class LitShader : IDisposable
 
     /// <summary>
     /// Draws one mesh with a surface and the point lights that reach it (raylib space, at most
-    /// <see cref="MaximumPointLights"/>), with the variant that has just the features it needs.
+    /// <see cref="MaximumPointLights"/>), with the variant that has just the features it needs. An
+    /// object wholly outside the shadow map's box does not read the map (it would find itself lit).
     /// </summary>
     public unsafe void Draw(Mesh mesh, Matrix4x4 model, Engine.Material surface, GpuTexture? texture,
-        ReadOnlySpan<(Vector3 RaylibPosition, Vector3 Color, float Range)> lights)
+        ReadOnlySpan<(Vector3 RaylibPosition, Vector3 Color, float Range)> lights, bool receivesShadow)
     {
         bool dissolve = surface.IsKeywordEnabled(Engine.Material.DissolveKeyword);
-        var features = new ShaderFeatures(shadowsOn, dissolve, surface.renderMode == RenderMode.Cutout, fogMode, Math.Min(lights.Length, MaximumPointLights));
+        var features = new ShaderFeatures(shadowsOn && receivesShadow, dissolve, surface.renderMode == RenderMode.Cutout, fogMode,
+            Math.Min(lights.Length, MaximumPointLights), texture != null);
         var variant = Get(features) ?? Get(ShaderFeatures.Plain);
         if (variant == null) return;
         var shader = variant.Shader;

@@ -23,6 +23,8 @@ public sealed class WorldRenderer : IBackendModule
     private readonly Dictionary<SkinnedMeshRenderer, Morphed> morphed = new();
     private readonly List<SkinnedMeshRenderer> gone = new();
     private Light? sun;
+    // The box the last shadow map covers; what lies wholly outside it is never shadowed.
+    private ViewVolume shadowVolume;
     private readonly Action<Raylib_cs.Material, ViewVolume> drawShadowCasters;
 
     // This frame's mesh renderers with their mesh, model matrix and bounds, filled once before the
@@ -60,6 +62,9 @@ public sealed class WorldRenderer : IBackendModule
 
     /// <summary>How many renderers the last frame drew.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Point lights summed over the renderers the last frame drew (each counts the lights that reach it).</summary>
+    public int PointLightsLastFrame { get; private set; }
 
     /// <summary>How many renderers went into the last shadow map.</summary>
     public int ShadowCastersLastFrame { get; private set; }
@@ -136,6 +141,7 @@ public sealed class WorldRenderer : IBackendModule
         }
         Array.Sort(sortKeys, order, 0, solids);
         DrawnLastFrame = 0;
+        PointLightsLastFrame = 0;
         for (int i = 0; i < solids; i++) Draw(ref items[order[i]], shader);
 
         if (seeThrough > 0)
@@ -212,8 +218,9 @@ public sealed class WorldRenderer : IBackendModule
         var material = item.Renderer.Material;
         var texture = material.mainTexture is { } engineTexture ? textures?.Get(engineTexture) : null;
         int lights = LightsReaching(item.Bounds);
+        PointLightsLastFrame += lights;
         if (item.TwoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
-        lit.Draw(item.Mesh, item.Model, material, texture, reaching.AsSpan(0, lights));
+        lit.Draw(item.Mesh, item.Model, material, texture, reaching.AsSpan(0, lights), shadowVolume.Intersects(item.Bounds));
         if (item.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawnLastFrame++;
     }
@@ -247,6 +254,7 @@ public sealed class WorldRenderer : IBackendModule
 
     private void DrawShadowCasters(Raylib_cs.Material depthMaterial, ViewVolume lightVolume)
     {
+        shadowVolume = lightVolume;
         int drawn = 0;
         for (int i = 0; i < itemCount; i++)
         {
