@@ -33,6 +33,7 @@ public sealed class ShadowPass : IDisposable
     public ShadowPass()
     {
         depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!Raylib.IsShaderValid(depthShader)) Log.Warning("The shadow map's shader did not compile; drawing without shadows.");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
     }

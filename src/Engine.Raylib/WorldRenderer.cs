@@ -127,7 +127,8 @@ public sealed class WorldRenderer : IBackendModule
         {
             ref var item = ref items[i];
             if (!volume.Intersects(item.Bounds)) continue;
-            float distance = Vector3.DistanceSquared(item.Bounds.Center, eye);
+            // Nearest point of the box, not its centre: a long wall beside the camera hides the most, so it goes first.
+            float distance = item.Bounds.DistanceSquaredTo(eye);
             if (item.SeeThrough)
             {
                 seeThroughOrder[seeThrough] = i;
