@@ -580,6 +580,19 @@ public sealed class World
         }
     }
 
+    /// <summary>Makes one built root live in the active scene now, created and enabled the way a scene's objects are.</summary>
+    public void Spawn(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.live) return;
+        roots.Add(root);
+        MarkLive(root, ActiveSceneName);
+        var list = RentList();
+        CollectBecomingActive(root, list);
+        Wake(list);
+        ReturnList(list);
+    }
+
     private static void MarkLive(GameObject gameObject, string sceneName)
     {
         gameObject.live = true;

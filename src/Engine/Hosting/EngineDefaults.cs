@@ -11,6 +11,8 @@ public static class EngineDefaults
         world.SceneBuilder = SceneFiles.Build;
         // Scene fields of clip type are given as a content path, "audio/door.ogg".
         Assets.Register(path => AudioClips.LoadFile(Content.PathOf(path)) ?? throw new FileNotFoundException($"no readable audio clip at content/{path}"));
+        // Object templates are prefab files named by content path, "prefabs/shared/LaserBeam.json".
+        Assets.Register(Prefab.Load);
         // Input first: everything after it in a frame sees this frame's devices and actions.
         world.AddSystem(new InputSystem());
         // Localized text is delivered in the late step, before UI layout runs there.
