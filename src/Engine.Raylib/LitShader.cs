@@ -288,7 +288,10 @@ public sealed class LitShader : IDisposable
         if (!Raylib.IsShaderValid(shader))
         {
             Log.Error($"The lit shader did not compile for {features}.");
-            return null;
+            // Draw with the plain one from now on rather than compiling again every frame.
+            var fallback = key == ShaderFeatures.Plain.Key ? null : Get(ShaderFeatures.Plain);
+            variants[key] = fallback;
+            return fallback;
         }
         var variant = new Variant { Shader = shader, PointLights = features.PointLights };
         for (int i = 0; i < UniformNames.Length; i++) variant.Locations[i] = Raylib.GetShaderLocation(shader, UniformNames[i]);
