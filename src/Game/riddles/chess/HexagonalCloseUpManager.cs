@@ -126,7 +126,7 @@ public class HexagonalCloseUpManager : Behaviour
         if (hintButtonWasShown && hintButton != null) hintButton.SetActive(true);
     }
 
-    private static GameObject? HintButton() =>
+    internal static GameObject? HintButton() =>
         HintManager.Instance.IsAlive() && HintManager.Instance.hintButton.IsAlive() ? HintManager.Instance.hintButton : null;
 
     private void ShowCanvas(bool shown)
@@ -135,7 +135,7 @@ public class HexagonalCloseUpManager : Behaviour
         if (cancelTrigger.IsAlive()) cancelTrigger.SetActive(shown);
     }
 
-    private static void SetKitInputLocked(bool locked)
+    internal static void SetKitInputLocked(bool locked)
     {
         var input = GameObject.FindWithTag("Player")?.GetComponent<vThirdPersonInput>();
         if (input == null) return;
