@@ -242,19 +242,20 @@ def canvas(name, children, sort=10):
 def button(name, text, x, method):
     colors = {"Normal": [0.18, 0.3, 0.32, 0.92], "Highlighted": [0.26, 0.44, 0.46, 1], "Pressed": [0.12, 0.22, 0.24, 1],
               "Selected": [0.18, 0.3, 0.32, 0.92], "Disabled": [0.2, 0.2, 0.2, 0.6], "Multiplier": 1, "FadeDuration": 0.1}
-    return {"name": name, "components": [rect([0.5, 0], [0.5, 0], [x, 40], [330, 110]), {"type": "Image", "Color": [1, 1, 1, 1]},
+    return {"name": name, "components": [rect([1, 0.5], [1, 0.5], [-60, x], [330, 110]), {"type": "Image", "Color": [1, 1, 1, 1]},
             {"type": "Button", "Navigation": "None", "OnClick": [call(MANAGER, MANAGER, method)], "Colors": colors}],
             "children": [{"name": "Text", "components": [{"type": "RectLayout", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]},
                           {"type": "Label", "Text": text, "FontSize": 40, "Color": [1, 1, 1, 1], "Alignment": "MiddleCenter", "RaycastTarget": False}]}]}
 
 def panels(circle):
-    info = canvas(f"Symbol_InfoPanel{circle}", [label("Help",
-        "Press the three symbols the carving above shows, in its order 1, 2, 3.\n"
-        "Click a symbol, or walk the light: Space / west button or Next, then C / north button or Press.",
-        rect([0.5, 0], [0.5, 0], [0, 170], [1800, 130]), 34)])
-    buttons = canvas(f"Symbol_InteractText{circle}`", [button("NextButton", "Next (Space)", -190, "NextSymbolFromButton"),
-                                                       button("PressButton", "Press (C)", 190, "PressSymbolFromButton")])
-    title = canvas(f"Symbol_InfoPanel{circle}`", [label("Title", f"Circle {circle}", rect([0.5, 1], [0.5, 1], [0, -40], [800, 80]), 46)])
+    # Beside the circle, never over it: the help on the left, the buttons on the right.
+    side = rect([0, 0.5], [0, 0.5], [40, 0], [560, 620])
+    info = canvas(f"Symbol_InfoPanel{circle}", [{"name": "Back", "components": [side, {"type": "Image", "Color": [0.05, 0.04, 0.03, 0.72], "RaycastTarget": False}]},
+        label("Help", "Press the three symbols\nthe carving above shows,\nin its order: 1, 2, 3.\n\nClick a symbol,\nor walk the light:\nSpace / west button: next\nC / north button: press",
+              rect([0, 0.5], [0, 0.5], [60, -40], [520, 480]), 36)])
+    buttons = canvas(f"Symbol_InteractText{circle}`", [button("NextButton", "Next (Space)", 75, "NextSymbolFromButton"),
+                                                       button("PressButton", "Press (C)", -75, "PressSymbolFromButton")])
+    title = canvas(f"Symbol_InfoPanel{circle}`", [label("Title", f"Circle {circle}", rect([0, 0.5], [0, 0.5], [60, 250], [520, 80]), 50)])
     return [info, buttons, title]
 
 def clue_canvas():
@@ -300,7 +301,8 @@ def riddle():
         shape_place(1), shape_place(2), place_trigger(1), place_trigger(2), crystal(1), crystal(2),
         *disk(), *halocron(), riddle_door(),
         *panels(1), *panels(2), clue_canvas(),
-        trigger("SymbolRoomEnterTrigger", [0, 1.5, 1.2], [3.0, 3.0, 1.6], {}),
+        # Deep enough to hold the spawn point, so a restart in this room announces it too.
+        trigger("SymbolRoomEnterTrigger", [0, 1.5, 2.6], [6.0, 3.0, 4.4], {}),
         trigger("SymbolRoomCloseTrigger", [0, 1.5, 21.0], [6.0, 3.0, 1.5], {"triggerOnce": True, "onEnter": [call(MANAGER, MANAGER, "CloseDoor")]}),
     ]
     return {"name": R, "children": children}

@@ -182,7 +182,7 @@ public partial class CircleSymbolRiddleManager : Behaviour
     protected override void OnFrame()
     {
         if (!TakesInput() || playerInputActions == null) return;
-        if (PointerPressedAt() is { } screenPoint && !OverScreenUi(screenPoint) && Camera.Main is { } camera)
+        if (PointerPressedAt() is { } screenPoint && !OverScreenButton(screenPoint) && Camera.Main is { } camera)
             CircleRiddleLogic(Engine.Interaction.CameraScreenRays.RayThrough(camera, screenPoint, UiSystem.Of().ScreenSize));
         // The press may have ended the attempt: the keys of this frame then belong to nobody.
         if (!isCircleScriptActive) return;
@@ -206,14 +206,15 @@ public partial class CircleSymbolRiddleManager : Behaviour
         return null;
     }
 
-    // A press on the close-up's buttons is theirs alone, never a symbol's behind them as well.
-    private bool OverScreenUi(System.Numerics.Vector2 screenPoint)
+    // A press on an on-screen button is the button's alone, never a symbol's behind it as well. The
+    // look pad under the whole screen is no button: a press there still reaches the symbols.
+    private bool OverScreenButton(System.Numerics.Vector2 screenPoint)
     {
         uiHits.Clear();
         UiSystem.Of().RaycastAll(screenPoint, uiHits);
         bool over = false;
         foreach (var hit in uiHits)
-            if (hit.Canvas != null && hit.Canvas.RenderMode != CanvasRenderMode.WorldSpace) over = true;
+            if (hit.Canvas != null && hit.Canvas.RenderMode != CanvasRenderMode.WorldSpace && hit.GameObject.GetComponentInParent<Selectable>() != null) over = true;
         uiHits.Clear();
         return over;
     }
@@ -343,7 +344,9 @@ public partial class CircleSymbolRiddleManager : Behaviour
                 introDialogManager.DialogSendTime(2f);
                 introDialogManager.DialogScriptReferece(textManager);
             }
-            else Complain("no IntroDialogManager to say a line");
+            // Without the scene's relay the line goes straight to the panel it would reach.
+            else if (DialogManager.Instance.IsAlive()) DialogManager.Instance.OnDialogBox(textManager);
+            else Complain("no IntroDialogManager or DialogManager to say a line");
         }
         counter++;
 
