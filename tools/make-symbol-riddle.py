@@ -102,7 +102,7 @@ def carving(circle):
     pos, rot = circle_frame(circle)
     scale = [2.5, 1.05, 0.06]
     children = [{"name": "Title", "position": [0, 0.64, -0.55], "scale": [1 / 2.5, 1 / 1.05, 1 / 0.06],
-                 "components": [{"type": "TextMesh", "text": f"CIRCLE {circle}: PRESS IN THIS ORDER", "characterSize": 0.13, "color": [1.0, 0.9, 0.55]}]}]
+                 "components": [{"type": "TextMesh", "text": f"CIRCLE {circle}: PRESS IN THIS ORDER", "characterSize": 0.2, "color": [1.0, 0.95, 0.7]}]}]
     for n, kind in enumerate(ANSWERS[circle]):
         x = (n - 1) * 0.78
         children.append({"name": f"Number{n + 1}", "position": [round((x - 0.27) / 2.5, 4), 0.05, -0.55], "scale": [1 / 2.5, 1 / 1.05, 1 / 0.06],
@@ -138,7 +138,7 @@ def cabinet(circle):
 def shape_trigger(circle):
     x = -6.6 if circle == 1 else 6.6
     shape_name, _, word = SHAPES[circle]
-    return trigger(f"ShapeTrigger{circle}", [x, 1.5, 10.0], [2.0, 3.0, 2.0],
+    return trigger(f"ShapeTrigger{circle}", [x, 1.5, 10.0], [2.4, 3.0, 2.6],
                    {"promptText": f"Take the {word}", "onPress": [call(MANAGER, MANAGER, "CollectShape", f"{R}/Cabinet{circle}/{shape_name}")]},
                    enabled=False)
 
@@ -185,8 +185,8 @@ def disk():
 # The halocron: a cube on a plinth; four side pieces open like petals, the socket stays on its front.
 SIDES = [  # name, closed position, closed rotation, open position, open rotation, scale
     ("SideTop", [0, 0.43, 0], [0, 0, 0], [0, 0.95, 0.2], [-50, 0, 0], [0.84, 0.06, 0.84]),
-    ("SideLeft", [-0.43, 0, 0], [0, 0, 0], [-0.95, 0.05, 0.1], [0, 0, -55], [0.06, 0.84, 0.84]),
-    ("SideRight", [0.43, 0, 0], [0, 0, 0], [0.95, 0.05, 0.1], [0, 0, 55], [0.06, 0.84, 0.84]),
+    ("SideLeft", [-0.43, 0, 0], [0, 0, 0], [-0.8, 0, -0.4], [0, -60, 0], [0.06, 0.84, 0.84]),
+    ("SideRight", [0.43, 0, 0], [0, 0, 0], [0.8, 0, -0.4], [0, 60, 0], [0.06, 0.84, 0.84]),
     ("SideBack", [0, 0, 0.43], [0, 0, 0], [0, 0.1, 0.95], [55, 0, 0], [0.84, 0.84, 0.06]),
 ]
 HALOCRON_CENTRE = [0, 1.25, HALOCRON_Z]
@@ -224,7 +224,7 @@ def riddle_door():
     return {"name": "SymbolRiddleDoor", "position": [0, 2.2, 15.55], "scale": [2.9, 4.4, 0.12],
             "components": [mesh("Box", [0.42, 0.3, 0.14]), {"type": "Animator", "controllerPath": "SymbolRiddleDoor"}],
             "children": [{"name": "Sign", "position": [0, 0.15, -0.6], "scale": [1 / 2.9, 1 / 4.4, 1 / 0.12],
-                          "components": [{"type": "TextMesh", "text": "THE HALOCRON\nOPENS THIS DOOR", "characterSize": 0.2, "color": [1.0, 0.9, 0.55]}]}]}
+                          "components": [{"type": "TextMesh", "text": "THE HALOCRON\nOPENS THIS DOOR", "characterSize": 0.34, "color": [1.0, 0.9, 0.55]}]}]}
 
 # ---------------------------------------------------------------- the screen panels of the close-ups
 
