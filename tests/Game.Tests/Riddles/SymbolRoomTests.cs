@@ -120,11 +120,22 @@ public sealed class SymbolRoomTests : IDisposable
         game.Host.Step();
     }
 
-    private void ClickEach(int circle, string kinds)
+    private void TouchAt(GameObject target)
+    {
+        var at = ScreenPointOf(target);
+        TestInput.Touch(0, at, TouchPhase.Began);
+        game.Host.Step();
+        TestInput.Touch(0, at, TouchPhase.Ended);
+        game.Host.Step();
+    }
+
+    private void ClickEach(int circle, string kinds, bool byTouch = false)
     {
         // The close-up's camera must have arrived before the symbols can be aimed at.
         game.Host.StepSeconds(1.5f);
-        foreach (var kind in kinds.Split(' ')) Click(Symbol(circle, kind));
+        foreach (var kind in kinds.Split(' '))
+            if (byTouch) TouchAt(Symbol(circle, kind));
+            else Click(Symbol(circle, kind));
     }
 
     // ---------------------------------------------------------------- the circles
@@ -179,7 +190,7 @@ public sealed class SymbolRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_first_and_fourth_wrong_attempts_say_a_line_counted_across_mouse_and_gamepad()
+    public void The_first_and_fourth_wrong_attempts_say_a_line_counted_across_mouse_touch_and_gamepad()
     {
         StartRoom();
         TestInput.ConnectGamepad();
@@ -187,8 +198,8 @@ public sealed class SymbolRoomTests : IDisposable
         for (int attempt = 1; attempt <= 5; attempt++)
         {
             Open(1);
-            if (attempt % 2 == 1) ClickEach(1, "Sun Hexagon Cross");
-            else PressByWalk(1, "Bars Dots Cross", TapPad);
+            if (attempt % 2 == 0) PressByWalk(1, "Bars Dots Cross", TapPad);
+            else ClickEach(1, "Sun Hexagon Cross", byTouch: attempt == 3);
             said.Add(LinesSaid);
             game.Host.StepSeconds(1.2f);
             Assert.False(CloseUp.IsOpen);

@@ -58,17 +58,8 @@ public class HexagonalCloseUpManager : Behaviour
     {
         if (isOpen || Paused() || !riddle.IsAlive() || !riddle.Enabled) return;
         isOpen = true;
-        var hub = Hub();
-        hub?.LockPlayer();
-        SetKitInputLocked(true);
-        var hintButton = HintButton();
-        hintButtonWasShown = hintButton != null && hintButton.ActiveSelf;
-        hub?.HideTouchUI();
-        hub?.HideActionButton();
-        hub?.HidePlayerModel();
+        hintButtonWasShown = TakePlayer();
         if (closeUpTrigger.IsAlive()) closeUpTrigger.DisableTrigger();
-        // The close-up owns the hint key; the button goes even without the hub.
-        if (hintButton != null) hintButton.SetActive(false);
         Cameras()?.OnChangeCameraState(closeUpState, closeUpPoint);
         ShowCanvas(true);
         riddle.EnableHexagonalInput();
@@ -124,6 +115,25 @@ public class HexagonalCloseUpManager : Behaviour
         // Before any device is known the hub shows nothing, so the button is put back as it was.
         var hintButton = HintButton();
         if (hintButtonWasShown && hintButton != null) hintButton.SetActive(true);
+    }
+
+    /// <summary>
+    /// A close-up takes the player: held, the body and the on-screen controls out of the view, and the
+    /// hint button gone even without the hub (the close-up owns the hint key). Whether the button was
+    /// up, so that it can be put back as it was.
+    /// </summary>
+    internal static bool TakePlayer()
+    {
+        var hub = Hub();
+        hub?.LockPlayer();
+        SetKitInputLocked(true);
+        var hintButton = HintButton();
+        bool hintButtonShown = hintButton != null && hintButton.ActiveSelf;
+        hub?.HideTouchUI();
+        hub?.HideActionButton();
+        hub?.HidePlayerModel();
+        if (hintButton != null) hintButton.SetActive(false);
+        return hintButtonShown;
     }
 
     internal static GameObject? HintButton() =>

@@ -196,15 +196,7 @@ public partial class CircleSymbolRiddleManager : Behaviour
     private static bool Paused() => HexagonalCloseUpManager.Paused();
 
     // The first touch that began this frame, else a left click.
-    private static System.Numerics.Vector2? PointerPressedAt()
-    {
-        var screen = Touchscreen.Current;
-        if (screen != null && screen.Touches.Count > 0 && screen.Touches[0].Phase == TouchPhase.Began)
-            return screen.Touches[0].Position.Value;
-        var mouse = Mouse.Current;
-        if (mouse != null && mouse.LeftButton.WasPressedThisFrame) return mouse.Position.Value;
-        return null;
-    }
+    private static System.Numerics.Vector2? PointerPressedAt() => HexagonalObjectActivationManager.PointerPressedAt();
 
     // A press on an on-screen button is the button's alone, never a symbol's behind it as well. The
     // look pad under the whole screen is no button: a press there still reaches the symbols.

@@ -37,15 +37,7 @@ public class SymbolCloseUpManager : Behaviour
         var entryTrigger = circle - 1 < riddle.circleRiddleTrigger.Length ? riddle.circleRiddleTrigger[circle - 1] : null;
         if (entryTrigger.IsAlive()) entryTrigger.SetActive(false);
 
-        var hub = GameObject.Find("GameManager")?.GetComponent<GameManager>();
-        hub?.LockPlayer();
-        SetKitInputLocked(true);
-        var hintButton = HintButton();
-        hintButtonWasShown = hintButton != null && hintButton.ActiveSelf;
-        hub?.HideTouchUI();
-        hub?.HideActionButton();
-        hub?.HidePlayerModel();
-        if (hintButton != null) hintButton.SetActive(false);
+        hintButtonWasShown = HexagonalCloseUpManager.TakePlayer();
 
         var cameras = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
         if (circle - 1 < closeUpPoints.Length) cameras?.OnChangeCameraState(closeUpState, closeUpPoints[circle - 1]);
