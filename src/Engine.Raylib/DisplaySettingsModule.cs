@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -11,8 +10,6 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public sealed class DisplaySettingsModule : IBackendModule
 {
-    private const string FileName = "graphics.txt";
-
     private int openedWithSamples;
     private int lastAntiAliasing;
     private int lastVSync = -1;
@@ -103,40 +100,17 @@ public sealed class DisplaySettingsModule : IBackendModule
         Screen.ReportDisplay(new ScreenResolution(width, height, refresh > 0 ? refresh : 60));
     }
 
-    private static string? FilePath()
+    private static string? Folder()
     {
-        try { return Path.Combine(Preferences.Folder, FileName); }
+        try { return Preferences.Folder; }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException) { return null; }
     }
 
-    private static int? SavedAntiAliasing()
-    {
-        string? path = FilePath();
-        if (path == null || !File.Exists(path)) return null;
-        try
-        {
-            foreach (var line in File.ReadAllLines(path))
-                if (line.StartsWith("antiAliasing=", StringComparison.Ordinal)
-                    && int.TryParse(line.AsSpan("antiAliasing=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out int samples))
-                    return Math.Max(samples, 0);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { }
-        return null;
-    }
+    private static int? SavedAntiAliasing() => Folder() is { } folder ? AntiAliasingFile.Read(folder) : null;
 
     private static void Save(int samples)
     {
-        string? path = FilePath();
-        if (path == null) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, $"antiAliasing={samples.ToString(CultureInfo.InvariantCulture)}\n");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The anti-aliasing choice could not be saved: {exception.Message}");
-        }
+        if (Folder() is { } folder) AntiAliasingFile.Write(folder, samples);
     }
 
     public void Dispose() => Screen.HasBackend = false;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.RaylibBackend;
 
 namespace Game.Desktop;
@@ -19,18 +20,33 @@ public static class GameRun
         host.AddModule(new SdkOverlayModule());
         // Build the scene before opening the window, so a broken scene fails fast and says why.
         var roots = FirstScene.Build(host.World, options.Scene);
-        if (roots == null) return 1;
+        if (roots == null || !ShippedFontsLoad()) return 1;
         try
         {
             host.Open();
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is InvalidOperationException or FontLoadException)
         {
-            Console.Error.WriteLine($"Game.Desktop: {exception.Message}");
+            Log.Error($"Game.Desktop: {exception.Message}");
             return 1;
         }
         host.World.WakeScene(options.Scene, roots);
         return host.Run();
+    }
+
+    // The window draws every text with the shipped fonts: without them it cannot run, so say which file is wrong.
+    private static bool ShippedFontsLoad()
+    {
+        try
+        {
+            FontSet.LoadShipped();
+            return true;
+        }
+        catch (FontLoadException exception)
+        {
+            Log.Error($"Game.Desktop: {exception.Message}");
+            return false;
+        }
     }
 
     public static int Headless(CommandLineOptions options)

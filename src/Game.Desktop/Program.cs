@@ -16,8 +16,7 @@ if (options.Help)
 
 Game.GameSetup.Install();
 string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultFolder());
-Preferences.Open(dataDirectory);
-Log.SetFile(Path.Combine(dataDirectory, "logs", "game.log"));
+DataFolder.Open(dataDirectory);
 if (options.Progress is int cleared)
 {
     Game.BlockProgress.MarkFirstCleared(cleared);

@@ -19,6 +19,8 @@ public sealed class SdkOverlayModule : IBackendModule
     public void Poll()
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A click or key that an overlay takes (closing an ad) belongs to it for the whole frame.
+        bool blockedBefore = SdkOverlays.BlocksInput;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var mouse = Raylib.GetMousePosition();
@@ -26,7 +28,7 @@ public sealed class SdkOverlayModule : IBackendModule
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SdkOverlays.PressKey("Escape");
         var input = host?.World.GetSystem<InputSystem>();
-        if (input != null) input.Blocked = SdkOverlays.BlocksInput;
+        if (input != null) input.Blocked = blockedBefore || SdkOverlays.BlocksInput;
     }
 
     public void DrawOverlay()

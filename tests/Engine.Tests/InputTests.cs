@@ -73,6 +73,35 @@ public class InputTests
     }
 
     [Fact]
+    public void APressAnOverlayTookStaysItsOwnUntilReleasedThenTheNextPressReachesTheGame()
+    {
+        using var world = new TestWorld();
+        var interact = Action(EnabledMap(), "Interact");
+        var input = world.World.GetSystem<InputSystem>()!;
+        world.Step();
+
+        // The key that closes an ad goes down while the ad is up, and the ad goes at once.
+        input.Blocked = true;
+        TestInput.Press(Key.Y);
+        TestInput.PressButton(GamepadButton.South);
+        world.Step();
+        input.Blocked = false;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            world.Step();
+            Assert.False(interact.Triggered, $"frame {frame} after the overlay");
+            Assert.False(interact.IsPressed());
+        }
+
+        TestInput.Release(Key.Y);
+        TestInput.ReleaseButton(GamepadButton.South);
+        world.Step();
+        TestInput.Press(Key.Y);
+        world.Step();
+        Assert.True(interact.Triggered);
+    }
+
+    [Fact]
     public void PressIsTriggeredOneFrameInEveryEnabledInstanceAndNoneInDisabledOnes()
     {
         using var world = new TestWorld();

@@ -113,19 +113,23 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "cut short", "{ \"strings\": { \"LeverBlock\": \"Clear\" " },
+        { "zero bytes", "\0\0\0\0" },
+        { "a list at the top", "[1, 2]" },
+        { "too large", "{ \"strings\": { \"LeverBlock\": \"Clear\" } }" + new string(' ', Preferences.MaxFileBytes) },
+    };
+
     [Theory]
-    [InlineData("{ \"strings\": { \"LeverBlock\": \"Clear\" ")]
-    [InlineData("\0\0\0\0")]
-    [InlineData("[1, 2]")]
-    [InlineData("{ \"ints\": { \"RQDropdown\": \"two\" } }")]
-    public void A_corrupt_file_is_moved_aside_and_defaults_are_used(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_oversized_file_is_moved_aside_and_defaults_are_used(string what, string content)
     {
         File.WriteAllText(FilePath, content);
 
         Preferences.Open(folder);
 
-        Assert.False(Preferences.HasKey("LeverBlock"));
-        Assert.False(Preferences.HasKey("RQDropdown"));
+        Assert.False(Preferences.HasKey("LeverBlock"), what);
         Assert.False(File.Exists(FilePath));
         string aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"));
         Assert.Matches(@"preferences\.json\.corrupt-\d{14}$", aside);
@@ -134,11 +138,92 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(FilePath, warning);
         Assert.Contains(aside, warning);
 
-        // The game goes on and saves a fresh file.
+        // The game goes on and saves a fresh file beside the old one.
         Preferences.SetString("LeverBlock", "Clear");
         Preferences.Save();
         Preferences.Open(folder);
         Assert.Equal("Clear", Preferences.GetString("LeverBlock"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_moved_aside_before_anything_is_saved()
+    {
+        // Opening a folder as a file fails the way an unreadable file does, even for root.
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+
+        Preferences.Open(folder);
+        Preferences.SetString("LeverBlock", "Clear");
+        Preferences.Save();
+
+        string aside = Assert.Single(Directory.GetDirectories(folder, "preferences.json.corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("could not be read", StringComparison.Ordinal) && m.Contains(aside, StringComparison.Ordinal));
+        Preferences.Open(folder);
+        Assert.Equal("Clear", Preferences.GetString("LeverBlock"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_and_a_bad_entry_drops_only_itself()
+    {
+        const string content = "\uFEFF{\n" +
+            "  \"strings\": { \"LeverBlock\": \"Clear\", \"ChessBlock\": null, \"RainBlock\": 3 },\n" +
+            "  \"ints\": { \"AADropdown\": 2, \"RQDropdown\": \"two\", \"PPDropdown\": 1.5, \"AFDropdown\": 1e20 },\n" +
+            "  \"floats\": { \"MusicDarkSliderValue\": 0.25, \"Gamma\": \"Infinity\", \"SFXDarkSliderValue\": true, \"Master\": \"loud\" },\n" +
+            "  \"extras\": { \"Cutscene\": \"True\" },\n" +
+            "  \"ints \": 4,\n" +
+            "}";
+        File.WriteAllText(FilePath, content);
+
+        Preferences.Open(folder);
+
+        Assert.Equal("Clear", Preferences.GetString("LeverBlock"));
+        Assert.Equal(2, Preferences.GetInt("AADropdown"));
+        Assert.Equal(0.25f, Preferences.GetFloat("MusicDarkSliderValue"));
+        Assert.Equal(float.PositiveInfinity, Preferences.GetFloat("Gamma"));
+        string[] dropped = { "ChessBlock", "RainBlock", "RQDropdown", "PPDropdown", "AFDropdown", "SFXDarkSliderValue", "Master", "Cutscene" };
+        Assert.All(dropped, key => Assert.False(Preferences.HasKey(key), key));
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(9, warnings.Count);   // seven entries and two sections
+        Assert.All(warnings, w => Assert.Contains(FilePath, w));
+        Assert.Contains(warnings, w => w.Contains("\"strings.ChessBlock\" (null where a string belongs)", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void Preferences_too_large_to_read_back_are_not_saved_over_the_last_good_file()
+    {
+        Preferences.SetString("LeverBlock", "Clear");
+        Preferences.Save();
+
+        Preferences.SetString("Huge", new string('x', Preferences.MaxFileBytes));
+        Preferences.FlushIfChanged();
+        Preferences.FlushIfChanged();
+
+        Assert.True(Preferences.HasUnsavedChanges);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Preferences.DeleteKey("Huge");
+        Preferences.Open(folder);
+        Assert.Equal("Clear", Preferences.GetString("LeverBlock"));
+        Assert.False(Preferences.HasKey("Huge"));
+    }
+
+    [Fact]
+    public void The_log_file_in_the_data_folder_carries_the_warning_about_a_damaged_file()
+    {
+        File.WriteAllText(FilePath, "{ \"strings\": ");
+        try
+        {
+            DataFolder.Open(folder);
+        }
+        finally
+        {
+            Log.SetFile(null);
+        }
+
+        string logged = File.ReadAllText(DataFolder.LogFilePath(folder));
+        Assert.Contains("[warning] Preferences file " + FilePath + " is corrupt", logged);
     }
 
     [Fact]

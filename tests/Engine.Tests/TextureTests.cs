@@ -35,37 +35,49 @@ public class TextureTests
         Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
     }
 
+    // Textures other tests dropped may be finalized at any moment and join the global count and the
+    // release queue, so this test follows its own textures by id and never reads the global count.
     [Fact]
     public void ManyTexturesWrittenAndFreedLeaveNothingLive()
     {
-        while (Texture2D.TryTakeReleased(out _)) { }
-        int before = Texture2D.LiveCount;
+        var destroyed = new HashSet<int>();
         for (int i = 0; i < 300; i++)
         {
             var frame = new Texture2D(16, 16);
             frame.SetPixels(Enumerable.Repeat(new ColorRgba(i / 300f, 0f, 0f), 256).ToArray());
             frame.Apply();
+            destroyed.Add(frame.Id);
             frame.Destroy();
         }
-        Assert.Equal(before, Texture2D.LiveCount);
-        int released = 0;
-        while (Texture2D.TryTakeReleased(out _)) released++;
-        Assert.Equal(300, released);
+        Assert.Equal(300, destroyed.Count);
+        Assert.Empty(destroyed.Except(TakeReleased()));
 
         // Textures made and dropped without Destroy (one per frame of a cross-fade) are reclaimed too.
-        MakeAndDrop(200);
+        var dropped = MakeAndDrop(200);
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        Assert.Equal(before, Texture2D.LiveCount);
-        released = 0;
-        while (Texture2D.TryTakeReleased(out _)) released++;
-        Assert.Equal(200, released);
+        Assert.Equal(200, dropped.Count);
+        Assert.Empty(dropped.Except(TakeReleased()));
+    }
+
+    private static HashSet<int> TakeReleased()
+    {
+        var released = new HashSet<int>();
+        while (Texture2D.TryTakeReleased(out int id)) Assert.True(released.Add(id), $"texture {id} released twice");
+        return released;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void MakeAndDrop(int count)
+    private static HashSet<int> MakeAndDrop(int count)
     {
-        for (int i = 0; i < count; i++) new Texture2D(8, 8).Apply();
+        var ids = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            var texture = new Texture2D(8, 8);
+            texture.Apply();
+            ids.Add(texture.Id);
+        }
+        return ids;
     }
 
     [Fact]

@@ -32,11 +32,23 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     /// <summary>Used when the input actions cannot be loaded.</summary>
     public Key fallbackKey = Key.Y;
 
+    /// <summary>Lit (the emission highlight) while this is the trigger the action would press.</summary>
+    public Renderer? highlight;
+
     public CallList onEnter = new();
     public CallList onExit = new();
     public CallList onPress = new();
 
+    // The triggers the player stands in, of the running world: where several overlap (standing between
+    // two levers), the one nearest the player alone prompts, lights up and takes the press.
+    private static readonly List<InteractionTrigger> occupied = new();
+    private static World? occupiedIn;
+    private static World? pressTakenIn;
+    private static int pressTakenFrame = -1;
+
     private readonly List<Collider> inside = new();
+    private bool focused;
+    private (bool Keyword, ColorRgba Color) unlit;
     private InputActionAsset? actions;
     private InputAction? pressAction;
     private bool enterFired, exitFired, pressFired;
@@ -48,6 +60,9 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     public bool IsUsedUp => triggerOnce && pressFired;
 
     public bool IsPromptShown => InteractionPrompt.IsShowing(this);
+
+    /// <summary>The trigger the action would press now: the player inside, and nearer to it than to any other.</summary>
+    public bool IsFocused => focused;
 
     /// <summary>Scene-wired switches.</summary>
     public void EnableTrigger() => Enabled = true;
@@ -82,7 +97,69 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     protected override void OnDestroy()
     {
         pressAction?.Disable();
+        Occupied().Remove(this);
+        SetFocused(false);
         InteractionPrompt.Hide(this);
+    }
+
+    private static List<InteractionTrigger> Occupied()
+    {
+        if (occupiedIn != World.Current)
+        {
+            occupied.Clear();
+            occupiedIn = World.Current;
+        }
+        return occupied;
+    }
+
+    private bool Offers => IsActiveAndEnabled && IsPlayerInside && !IsUsedUp;
+
+    private float DistanceToPlayer()
+    {
+        var offset = inside[0].Transform.Position - Transform.Position;
+        return offset.X * offset.X + offset.Z * offset.Z;
+    }
+
+    // Nearest of the triggers that offer their press; a tie goes to the one entered first.
+    private bool Nearest()
+    {
+        if (!Offers) return false;
+        float mine = DistanceToPlayer();
+        bool earlier = true;
+        var list = Occupied();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (other == this)
+            {
+                earlier = false;
+                continue;
+            }
+            if (!other.IsAlive() || !other.Offers) continue;
+            float theirs = other.DistanceToPlayer();
+            if (theirs < mine || (theirs == mine && earlier)) return false;
+        }
+        return true;
+    }
+
+    private void SetFocused(bool on)
+    {
+        if (focused == on) return;
+        focused = on;
+        if (!highlight.IsAlive()) return;
+        var material = highlight.material;
+        if (on)
+        {
+            unlit = (material.IsKeywordEnabled(Material.EmissionKeyword), material.GetColor(Material.EmissionColorName));
+            material.EnableKeyword(Material.EmissionKeyword);
+            material.SetColor(Material.EmissionColorName, ColorRgba.White);
+        }
+        else
+        {
+            // Back to the object's own glow, if it had one.
+            material.SetColor(Material.EmissionColorName, unlit.Color);
+            material.SetKeyword(Material.EmissionKeyword, unlit.Keyword);
+        }
     }
 
     protected override void OnEnable() => UpdatePrompt();
@@ -90,7 +167,12 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     protected override void OnDisable()
     {
         // Switched off by a flag, the trigger still hears enter and exit; deactivated, it hears nothing more.
-        if (!GameObject.ActiveInHierarchy) inside.Clear();
+        if (!GameObject.ActiveInHierarchy)
+        {
+            inside.Clear();
+            Occupied().Remove(this);
+        }
+        SetFocused(false);
         InteractionPrompt.Hide(this);
     }
 
@@ -100,6 +182,7 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
         bool wasEmpty = !IsPlayerInside;
         inside.Add(other);
         if (!wasEmpty) return;
+        if (!Occupied().Contains(this)) Occupied().Add(this);
         if (IsActiveAndEnabled && !(triggerOnce && enterFired))
         {
             enterFired = true;
@@ -119,14 +202,27 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
         // A collider switched off or destroyed inside sends no exit; it has left all the same.
         if (inside.RemoveAll(collider => !collider.IsAlive() || !collider.IsActiveAndEnabled) > 0 && !IsPlayerInside)
             Left();
-        if (!IsPlayerInside || IsUsedUp || lastPressFrame == Time.FrameCount) return;
+        bool nearest = Nearest();
+        if (nearest != focused)
+        {
+            SetFocused(nearest);
+            UpdatePrompt();
+        }
+        if (!nearest) return;
+        // A frozen game (the pause menu) takes no presses: its keys belong to the menu.
+        if (!IsPlayerInside || IsUsedUp || lastPressFrame == Time.FrameCount || Time.TimeScale == 0f) return;
+        // One press reaches one trigger, even when the first one pressed hands the focus on.
+        if (pressTakenIn == World.Current && pressTakenFrame == Time.FrameCount) return;
         if (!PressedThisFrame()) return;
         lastPressFrame = Time.FrameCount;
+        pressTakenIn = World.Current;
+        pressTakenFrame = Time.FrameCount;
         Press();
     }
 
     private void Left()
     {
+        Occupied().Remove(this);
         if (IsActiveAndEnabled && !(triggerOnce && exitFired))
         {
             exitFired = true;
@@ -152,7 +248,7 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
 
     private void UpdatePrompt()
     {
-        if (IsActiveAndEnabled && IsPlayerInside && !IsUsedUp && promptText.Length > 0)
+        if (Offers && Nearest() && promptText.Length > 0)
             InteractionPrompt.Show(this, promptText);
         else
             InteractionPrompt.Hide(this);

@@ -36,8 +36,11 @@ public sealed class LoadingScreenOverlay : Behaviour
     /// <summary>The screen of the current world, if one is up.</summary>
     public static LoadingScreenOverlay? Current()
     {
-        foreach (var root in World.Current.Roots)
+        // Asked every frame (the game's key ownership), so no enumerator is boxed.
+        var roots = World.Current.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             // A screen on its way out is switched off first, so it no longer counts.
             if (root.Name != ObjectName || root.IsDestroyed || !root.ActiveInHierarchy) continue;
             var overlay = root.GetComponent<LoadingScreenOverlay>();

@@ -52,14 +52,14 @@ public sealed class AxisTable
         return new AxisTable(entries);
     }
 
-    /// <summary>The table shipped in the content folder; an empty one, with an error, when it cannot be read.</summary>
+    /// <summary>The table shipped in the content folder, else the copy built into the program; an empty one, with an error, when neither serves.</summary>
     public static AxisTable LoadContent()
     {
         try
         {
-            return FromJson(File.ReadAllText(Content.PathOf(ContentPath)));
+            return ShippedInputFiles.Load(ContentPath, "input axes table", FromJson);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception exception) when (exception is IOException or JsonException or InvalidOperationException or FormatException)
         {
             Log.Error($"The input axes table \"{ContentPath}\" could not be read: {exception.Message}");
             return new AxisTable(Array.Empty<AxisEntry>());

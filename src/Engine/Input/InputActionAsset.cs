@@ -35,8 +35,11 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
     /// <summary>Builds a new, disabled asset from JSON text; a broken text raises a FormatException.</summary>
     public static InputActionAsset FromJson(string json) => InputActionJson.Parse(json);
 
-    /// <summary>Reads an asset from a file under the content folder ("input/PlayerInputActions.json").</summary>
-    public static InputActionAsset Load(string contentPath) => FromJson(File.ReadAllText(Content.PathOf(contentPath)));
+    /// <summary>
+    /// Builds an asset from a file under the content folder ("input/PlayerInputActions.json"), read once;
+    /// when that file is missing or damaged, from the copy built into the program, said once in the log.
+    /// </summary>
+    public static InputActionAsset Load(string contentPath) => ShippedInputFiles.Load(contentPath, "input map", FromJson);
 
     public InputActionMap AddMap(InputActionMap map)
     {

@@ -73,10 +73,45 @@ public sealed class InputFrame
         }
     }
 
+    /// <summary>
+    /// Keys and buttons held while an overlay had the input are the overlay's until they come up: a press
+    /// that closed an ad never reaches the game on the frames after. Remembers what is held while
+    /// <paramref name="blocked"/>, and otherwise hides what is still held of it.
+    /// </summary>
+    public void HoldBackOverlayPresses(bool blocked, HeldControls held)
+    {
+        for (int i = 0; i < KeysDown.Length; i++) HoldBack(blocked, ref held.Keys[i], ref KeysDown[i]);
+        if (!blocked)
+            for (int i = KeysPressed.Count - 1; i >= 0; i--)
+                if (held.Keys[(int)KeysPressed[i]]) KeysPressed.RemoveAt(i);
+        for (int i = 0; i < MouseButtonsDown.Length; i++)
+            if (HoldBack(blocked, ref held.MouseButtons[i], ref MouseButtonsDown[i])) MouseButtonsPressed[i] = false;
+        for (int p = 0; p < Gamepads.Length; p++)
+            for (int i = 0; i < GamepadFrame.ButtonCount; i++)
+                if (HoldBack(blocked, ref held.GamepadButtons[p, i], ref Gamepads[p].ButtonsDown[i])) Gamepads[p].ButtonsPressed[i] = false;
+    }
+
+    // True when the control is hidden from the game this frame.
+    private static bool HoldBack(bool blocked, ref bool held, ref bool down)
+    {
+        if (blocked) held = down;
+        else if (held && down) down = false;
+        else held = false;
+        return held;
+    }
+
     private static GamepadFrame[] CreateGamepads()
     {
         var pads = new GamepadFrame[GamepadSlots];
         for (int i = 0; i < pads.Length; i++) pads[i] = new GamepadFrame();
         return pads;
     }
+}
+
+/// <summary>What was held down while an overlay had the input (see <see cref="InputFrame.HoldBackOverlayPresses"/>).</summary>
+public sealed class HeldControls
+{
+    public readonly bool[] Keys = new bool[InputFrame.KeyCount];
+    public readonly bool[] MouseButtons = new bool[InputFrame.MouseButtonCount];
+    public readonly bool[,] GamepadButtons = new bool[InputFrame.GamepadSlots, GamepadFrame.ButtonCount];
 }

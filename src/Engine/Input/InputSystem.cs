@@ -12,6 +12,7 @@ public sealed class InputSystem : EngineSystem
     private static readonly List<InputAction> PendingActions = new();
 
     private readonly InputFrame frame = new();
+    private readonly HeldControls heldByOverlay = new();
     private readonly Gamepad[] gamepadSlots = new Gamepad[InputFrame.GamepadSlots];
     private readonly List<Gamepad> gamepads = new();
     private readonly List<InputDevice> presentDevices = new();
@@ -81,6 +82,7 @@ public sealed class InputSystem : EngineSystem
         FrameNumber++;
         frame.ClearEvents();
         Backend.Poll(frame);
+        frame.HoldBackOverlayPresses(Blocked, heldByOverlay);
         if (Blocked) frame.Neutralize();
         UpdateDevices();
         UpdateTouchPoints();

@@ -40,7 +40,7 @@ public sealed class FontFace
     public IEnumerable<int> Codepoints => codepoints.Order();
 
     /// <exception cref="InvalidDataException">The file is not a font with a Unicode character map.</exception>
-    public static FontFace Read(string path) => Parse(File.ReadAllBytes(path), path);
+    public static FontFace Read(string path) => Parse(File.ReadAllBytes(path), $"The font file {path}");
 
     public static FontFace Parse(byte[] font, string description = "font")
     {

@@ -11,26 +11,54 @@ public sealed class FontSet
     private readonly string[] paths;
     private readonly FontFace[] faces;
 
+    /// <exception cref="FontLoadException">A font file is missing, unreadable or not a usable font.</exception>
     public FontSet(IEnumerable<string> fontPaths)
     {
         paths = fontPaths.ToArray();
-        faces = paths.Select(FontFace.Read).ToArray();
+        faces = paths.Select(ReadFace).ToArray();
     }
 
     /// <summary>The fonts listed in content/fonts/fonts.json (or another folder's), in that order.</summary>
+    /// <exception cref="FontLoadException">The list or one of its fonts is missing or damaged.</exception>
     public static FontSet LoadShipped(string? folder = null)
     {
         folder ??= Content.PathOf("fonts");
+        string list = Path.Combine(folder, "fonts.json");
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "fonts.json")), options);
         var files = new List<string>();
-        foreach (var item in document.RootElement.EnumerateArray())
+        try
         {
-            string name = item.GetString() ?? "";
-            if (!Content.IsSafeRelative(name)) throw new InvalidDataException($"fonts.json: \"{name}\" is not a file in the fonts folder.");
-            files.Add(Path.Combine(folder, name));
+            using var document = JsonDocument.Parse(File.ReadAllText(list), options);
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+                throw new FontLoadException($"The font list {list} is not a list of font files.");
+            foreach (var item in document.RootElement.EnumerateArray())
+            {
+                string name = item.ValueKind == JsonValueKind.String ? item.GetString()! : item.GetRawText();
+                if (item.ValueKind != JsonValueKind.String || !Content.IsSafeRelative(name))
+                    throw new FontLoadException($"The font list {list}: {name} is not a file in the fonts folder.");
+                files.Add(Path.Combine(folder, name));
+            }
         }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException && exception is not FontLoadException)
+        {
+            throw new FontLoadException($"The font list {list} could not be read: {exception.Message}", exception);
+        }
+        if (files.Count == 0) throw new FontLoadException($"The font list {list} names no fonts.");
         return new FontSet(files);
+    }
+
+    private static FontFace ReadFace(string path)
+    {
+        try
+        {
+            return FontFace.Read(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // A damaged font says so in its own words.
+            string problem = exception is InvalidDataException ? exception.Message : $"The font file {path} could not be read: {exception.Message}";
+            throw new FontLoadException(problem, exception);
+        }
     }
 
     public int Count => paths.Length;

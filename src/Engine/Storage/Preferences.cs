@@ -14,6 +14,9 @@ public static class Preferences
     public const string FileName = "preferences.json";
     public const string FolderVariable = "GAME_DATA_DIR";
 
+    /// <summary>The largest preferences file that is read: the game keeps a few dozen short values.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private const string StringsSection = "strings";
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
@@ -24,6 +27,7 @@ public static class Preferences
     // Writers take this one so two saves never interleave on the .tmp file; readers never wait on disk.
     private static readonly object WriteGate = new();
     private static string? folder;
+    private static DataFile? file;
     private static long version;
     private static long savedVersion;
     private static bool lastWriteFailed;
@@ -141,6 +145,15 @@ public static class Preferences
         }
     }
 
+    /// <summary>
+    /// False when the file could not be read nor moved aside: it is left as it is and nothing is
+    /// saved over it until the store is opened again.
+    /// </summary>
+    public static bool CanSave
+    {
+        get { lock (Gate) { EnsureOpen(); return file!.MayWrite; } }
+    }
+
     /// <summary>True while some change has not reached the file.</summary>
     public static bool HasUnsavedChanges
     {
@@ -158,26 +171,27 @@ public static class Preferences
     {
         lock (WriteGate)
         {
-            string path;
+            DataFile target;
             long snapshotVersion;
             byte[] content;
             lock (Gate)
             {
                 EnsureOpen();
-                if (version == savedVersion) return;
-                path = Path.Combine(folder!, FileName);
+                // A file that could not be read nor moved aside is never written over; the changes stay in memory.
+                if (version == savedVersion || !file!.MayWrite) return;
+                target = file;
                 snapshotVersion = version;
                 content = Serialize();
             }
 
-            bool written = Write(path, content);
+            bool written = Write(target, content);
             lock (Gate)
             {
                 if (written)
                 {
                     savedVersion = snapshotVersion;
                     if (lastWriteFailed)
-                        Log.Info($"Preferences saved to {path} again.");
+                        Log.Info($"Preferences saved to {target.Path} again.");
                 }
                 lastWriteFailed = !written;
             }
@@ -223,48 +237,22 @@ public static class Preferences
         version = 0;
         savedVersion = 0;
         lastWriteFailed = false;
-        string path = Path.Combine(folder!, FileName);
-        byte[] content;
+        file = new DataFile(Path.Combine(folder!, FileName), "Preferences file", MaxFileBytes);
+        byte[]? content = file.Read();
+        if (content == null) return;
         try
         {
-            if (!File.Exists(path)) return;
-            content = File.ReadAllBytes(path);
+            Parse(content, Values, file.Path);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file {path} could not be read: {exception.Message}. Starting with defaults.");
-            return;
-        }
-
-        try
-        {
-            Parse(content, Values);
-        }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        catch (Exception exception) when (exception is JsonException or FormatException)
         {
             Values.Clear();
-            MoveAside(path, exception.Message);
+            file.SetAside(exception.Message);
         }
     }
 
-    private static void MoveAside(string path, string reason)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int attempt = 1; File.Exists(aside); attempt++)
-            aside = $"{path}.corrupt-{stamp}-{attempt}";
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning($"Preferences file {path} is corrupt ({reason}); moved it to {aside} and starting with defaults.");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences file {path} is corrupt ({reason}) and could not be moved to {aside} ({exception.Message}); starting with defaults.");
-        }
-    }
-
-    private static void Parse(byte[] content, Dictionary<string, object> into)
+    // A value of the wrong kind loses only itself: the player's progress sits in the other entries.
+    private static void Parse(byte[] content, Dictionary<string, object> into, string path)
     {
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         using var document = JsonDocument.Parse(content, options);
@@ -273,27 +261,55 @@ public static class Preferences
             throw new FormatException("the top level is not an object");
         foreach (var section in root.EnumerateObject())
         {
+            if (section.Name is not (StringsSection or IntsSection or FloatsSection))
+            {
+                Log.Warning($"Preferences file {path}: dropped the unknown section \"{section.Name}\"; the other values are kept.");
+                continue;
+            }
             if (section.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"section \"{section.Name}\" is not an object");
+            {
+                Log.Warning($"Preferences file {path}: dropped the section \"{section.Name}\", which is not an object; the other values are kept.");
+                continue;
+            }
             foreach (var entry in section.Value.EnumerateObject())
             {
-                into[entry.Name] = section.Name switch
+                object? value = section.Name switch
                 {
-                    StringsSection => entry.Value.GetString() ?? throw new FormatException($"string \"{entry.Name}\" is null"),
-                    IntsSection => entry.Value.GetInt32(),
-                    FloatsSection => ReadFloat(entry.Value),
-                    _ => throw new FormatException($"unknown section \"{section.Name}\""),
+                    StringsSection => entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null,
+                    IntsSection => entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int number) ? number : null,
+                    _ => ReadFloat(entry.Value),
                 };
+                if (value != null)
+                    into[entry.Name] = value;
+                else
+                    Log.Warning($"Preferences file {path}: dropped \"{section.Name}.{entry.Name}\" ({Describe(entry.Value)} where {Expected(section.Name)} belongs); the other values are kept.");
             }
         }
     }
 
-    private static float ReadFloat(JsonElement element)
+    private static string Expected(string section) => section switch
+    {
+        StringsSection => "a string",
+        IntsSection => "a whole number",
+        _ => "a number",
+    };
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "the number " + element.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+
+    private static object? ReadFloat(JsonElement element)
     {
         // Non-finite values cannot be JSON numbers, so they are written as their names.
         if (element.ValueKind == JsonValueKind.String)
-            return float.Parse(element.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return element.GetSingle();
+            return float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float named) ? named : null;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float number) ? number : null;
     }
 
     // Caller holds Gate. Keys are sorted so the file is stable and easy to compare.
@@ -325,25 +341,17 @@ public static class Preferences
         writer.WriteEndObject();
     }
 
-    private static bool Write(string path, byte[] content)
+    private static bool Write(DataFile target, byte[] content)
     {
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-            return true;
+            return target.WriteAtomically(content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // One line per failing streak: the engine retries every frame.
             if (!lastWriteFailed)
-                Log.Error($"Preferences could not be saved to {path}: {exception.Message}. Keeping the changes and trying again.");
+                Log.Error($"Preferences could not be saved to {target.Path}: {exception.Message}. Keeping the changes and trying again.");
             return false;
         }
     }

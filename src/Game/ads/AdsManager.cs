@@ -50,8 +50,13 @@ public class AdsManager : Behaviour
         sdkKey = settings.SdkKey;
         mediationGameId = settings.MediationGameId;
         handOver = new AdHandOver(this);
-        slots = new FullScreenAdSlots(handOver, interstitialAdUnitId, rewardedAdUnitId, OnRewardedVideoRewarded);
+        slots = new FullScreenAdSlots(handOver, interstitialAdUnitId, rewardedAdUnitId, OnRewardedVideoRewarded, OnRewardedVideoEnded);
     }
+
+    /// <summary>On the main thread, when a rewarded video closed, failed to show or was not ready: rewarded or not.</summary>
+    public static event Action? RewardedVideoEnded;
+
+    private static void OnRewardedVideoEnded() => RewardedVideoEnded?.Invoke();
 
     protected override void OnCreate()
     {

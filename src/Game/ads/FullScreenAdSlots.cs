@@ -18,10 +18,13 @@ internal sealed class FullScreenAdSlots
     private readonly string interstitialAdUnitId;
     private readonly string rewardedAdUnitId;
     private readonly Action<Reward> onRewarded;
+    private readonly Action? onRewardedEnded;
 
     /// <param name="onRewarded">Runs on the SDK's thread when a rewarded video earns its reward.</param>
-    public FullScreenAdSlots(AdHandOver handOver, string interstitialAdUnitId, string rewardedAdUnitId, Action<Reward> onRewarded)
+    /// <param name="onRewardedEnded">Runs on the main thread when a rewarded video closes, fails to show or is not ready.</param>
+    public FullScreenAdSlots(AdHandOver handOver, string interstitialAdUnitId, string rewardedAdUnitId, Action<Reward> onRewarded, Action? onRewardedEnded = null)
     {
+        this.onRewardedEnded = onRewardedEnded;
         this.handOver = handOver;
         this.interstitialAdUnitId = interstitialAdUnitId;
         this.rewardedAdUnitId = rewardedAdUnitId;
@@ -97,7 +100,17 @@ internal sealed class FullScreenAdSlots
             Log.Info("Showing rewarded ad.");
             rewardedAd.Show(onRewarded);
         }
-        else Log.Error("Rewarded ad is not ready yet.");
+        else
+        {
+            Log.Error("Rewarded ad is not ready yet.");
+            onRewardedEnded?.Invoke();
+        }
+    }
+
+    private void RewardedEnded()
+    {
+        LoadRewardedAd();
+        onRewardedEnded?.Invoke();
     }
 
     /// <summary>Main thread, on the facade's release: destroys the held ads; the handles stay as they are.</summary>
@@ -134,12 +147,12 @@ internal sealed class FullScreenAdSlots
         ad.FullScreenClosed += () =>
         {
             Log.Info("Rewarded ad full screen content closed.");
-            handOver.OnMainThread(LoadRewardedAd);
+            handOver.OnMainThread(RewardedEnded);
         };
         ad.FullScreenFailedToOpen += error =>
         {
             Log.Error(Format("Rewarded ad failed to open full screen content with error: {0}", error));
-            handOver.OnMainThread(LoadRewardedAd);
+            handOver.OnMainThread(RewardedEnded);
         };
     }
 

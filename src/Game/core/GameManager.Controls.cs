@@ -25,16 +25,28 @@ public partial class GameManager
     /// <summary>Whether <see cref="HideTouchUI"/> hid the controls and no show operation has run since.</summary>
     public bool IsTouchControllerHidden => isTouchControllerHide;
 
+    // Whether the touch controls were last laid out for touch play; null before the first frame.
+    private bool? laidOutForTouch;
+
+    /// <summary>
+    /// The touch controls (stick, its label, the action button) are for touch play only: with keys, mouse
+    /// or gamepad they stay hidden, and what stays on screen (pause, hint) shows its key and can be clicked.
+    /// </summary>
     protected override void OnFrame()
     {
-        bool gamepadConnected = Gamepad.Current != null;
-        if ((gamepadConnected || !isTouchControllerHide) && joystickObject.IsAlive())
-        {
-            joystickObject.SetActive(true);
-            if (movmentObject.IsAlive()) movmentObject.SetActive(true);
-        }
-
         if (DetectDevice() is { } device) lastUsedDevice = device;
+        bool touch = lastUsedDevice == TouchscreenDevice;
+        if (laidOutForTouch != touch)
+        {
+            laidOutForTouch = touch;
+            SetShown(actionButtonObject, touch);
+        }
+        if (joystickObject.IsAlive())
+        {
+            bool stick = touch && !isTouchControllerHide;
+            if (joystickObject.ActiveSelf != stick) joystickObject.SetActive(stick);
+            if (movmentObject.IsAlive() && movmentObject.ActiveSelf != stick) movmentObject.SetActive(stick);
+        }
     }
 
     /// <summary>The device used this frame, first match wins; null when none was.</summary>

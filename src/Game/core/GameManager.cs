@@ -149,6 +149,8 @@ public partial class GameManager : Behaviour
         foreach (var name in row.Deactivate)
             GameObject.Find(name)?.SetActive(false);
         Log.Info(row.Log);
+        // The hints belong to the room the player is placed in, not to the first room.
+        HintManager.PlayerStartsInRoom(RoomHintTable.RoomId(solved + 1));
 
         var cameraPoint = GameObject.Find(row.CameraPoint);
         if (cameraPoint != null)

@@ -40,14 +40,21 @@ public class SceneLoaderManager : Behaviour
     private bool handlerWasEnabled = true;
     private bool touchCanvasWasEnabled = true;
 
+    // The loader of the running gameplay scene; what GameInput asks whether the game is paused.
+    private static SceneLoaderManager? current;
+
     static SceneLoaderManager() => lastDeathBlock = "";
 
     public bool IsPaused => pausedGame;
+
+    /// <summary>True while the pause menu of the running gameplay scene is open.</summary>
+    public static bool IsGamePaused => current.IsAlive() && current.pausedGame;
 
     protected override void OnCreate()
     {
         // A scene never starts frozen, whatever the last one left behind.
         Time.TimeScale = 1f;
+        current = this;
         playerInputActions = new PlayerInputActions();
     }
 
@@ -67,7 +74,15 @@ public class SceneLoaderManager : Behaviour
     {
         Scenes.Loaded -= OnSceneLoaded;
         playerInputActions?.Disable();
-        if (pausedGame) Time.TimeScale = 1f;
+        if (pausedGame)
+        {
+            // Leaving the scene from the pause menu: the kept input handler must not stay locked.
+            pausedGame = false;
+            Time.TimeScale = 1f;
+            var handler = PlayerInputHandler.instance;
+            if (handler.IsAlive()) handler.Enabled = true;
+        }
+        if (current == this) current = null;
     }
 
     private void OnSceneLoaded(string scene)
@@ -129,10 +144,12 @@ public class SceneLoaderManager : Behaviour
     {
         if (playerInputActions == null) return;
         var actions = playerInputActions.Player;
-        if (actions.Paused.triggered)
+        // Nothing to pause behind the loading screen, and a dead player is already on the way out.
+        if (actions.Paused.triggered && (pausedGame || CanPause()))
         {
-            if (pausedGame) Resume();
-            else Pause();
+            if (pausedGame) HidePausedCanvas();
+            else ShowPausedCanvas();
+            return;
         }
         if (!pausedGame) return;
         if (actions.ActionX.triggered) CallGameManager(manager => manager.MainMenu());
@@ -146,6 +163,14 @@ public class SceneLoaderManager : Behaviour
         else Log.Error("SceneLoaderManager: no GameManager to leave the game through.");
     }
 
+    private bool CanPause()
+    {
+        if (Addons.Loading.LoadingScreen.IsLoading) return false;
+        var health = GameObject.FindWithTag(PlayerTag)?.GetComponent<Addons.Character.CharacterHealth>();
+        return health == null || !health.isDead;
+    }
+
+    // The pause key and the pause menu's buttons open and close the same menu: canvas, blur and popup.
     public void ShowPausedCanvas()
     {
         Log.Info("Show Paused Canvas");

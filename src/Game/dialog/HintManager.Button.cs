@@ -70,6 +70,9 @@ public partial class HintManager
 
     private bool OfferShown() => hintCanvas.IsAlive() && hintCanvas.ActiveInHierarchy;
 
+    /// <summary>The offer to watch a video for the next hint is on screen.</summary>
+    public bool IsOfferShown => this.IsAlive() && OfferShown();
+
     // The grey-out: not pressable, and every text and image on show dimmed.
     private void DeActivateHintButton()
     {

@@ -42,6 +42,8 @@ public partial class HintManager
     public LocalizedString? hint2ndDialog;
     public LocalizedString? hint3rdDialog;
 
+    private static (World World, string Room)? pendingRoom;
+
     private bool isRewardeRecieved;
     private PlayerInputActions? playerInputActions;
     private bool coolDownTime;
@@ -70,16 +72,19 @@ public partial class HintManager
 
     protected override void OnStart()
     {
-        hintCount = 0;
         isHintActive = false;
         isRewardeComplete = false;
         if (!Instance.IsAlive())
         {
+            // The count lives as long as the kept instance; a reload's copy must not reset it, or it
+            // would part from the dialog's position in the room's hints.
+            hintCount = 0;
             Instance = this;
             KeepAcrossLoads(GameObject);
             BindOwnParts();
             world = World.Current;
             world.SceneLoaded += OnSceneLoaded;
+            AdsManager.RewardedVideoEnded += OnRewardedVideoEnded;
             if (Scenes.ActiveName.Length > 0) ShowHintUi(IsGameplayScene(Scenes.ActiveName));
         }
         else if (Instance != this)
@@ -97,7 +102,11 @@ public partial class HintManager
         if (hint2ndDialog != null) hint2ndDialog.StringChanged -= PassHintSecondDialog;
         if (hint3rdDialog != null) hint3rdDialog.StringChanged -= PassHintThirdDialog;
         StopListening();
-        if (world != null) world.SceneLoaded -= OnSceneLoaded;
+        if (world != null)
+        {
+            world.SceneLoaded -= OnSceneLoaded;
+            AdsManager.RewardedVideoEnded -= OnRewardedVideoEnded;
+        }
         playerInputActions?.Dispose();
         if (Instance == this) Instance = null;
     }
@@ -106,8 +115,14 @@ public partial class HintManager
     {
         // A copy only waits for its removal.
         if (Instance != this) return;
+        if (pendingRoom is var (roomWorld, room))
+        {
+            pendingRoom = null;
+            if (roomWorld == World.Current) OnPlayerEnterNewRoom(room);
+        }
         GiveFirstRoomLines();
-        if (playerInputActions != null)
+        // A hint asked for behind the pause menu or an ad would be used up unseen.
+        if (playerInputActions != null && GameInput.HintKeysLive)
         {
             var player = playerInputActions.Player;
             // The riddles use the same key; it asks for a hint only while the button can be pressed.
@@ -142,7 +157,7 @@ public partial class HintManager
             live.ShowHint();
             return;
         }
-        if (isHintActive) return;
+        if (isHintActive || !GameInput.HintKeysLive) return;
         GiveFirstRoomLines();
         // Nothing to say (or no one to say it): the button stays as it is and nothing is counted.
         if (!CanPlayLine()) return;
@@ -245,6 +260,12 @@ public partial class HintManager
         else Log.Warning("No hint holder to switch to the room's hints.");
     }
 
+    /// <summary>
+    /// The room the player stands in when a scene starts (the progress restore's block): its hints are the
+    /// ones given, however the player got there. Taken over in the next frame, whoever starts first.
+    /// </summary>
+    public static void PlayerStartsInRoom(string roomID) => pendingRoom = (World.Current, roomID);
+
     public void PassHint1stDialog(string dialog) => PassHint(0, dialog);
 
     public void PassHintSecondDialog(string dialog) => PassHint(1, dialog);
@@ -342,6 +363,16 @@ public partial class HintManager
 
     private HintManager? Surviving => Instance.IsAlive() && Instance != this ? Instance : null;
 
+    /// <summary>
+    /// A rewarded video ended (the ads manager tells, on the main thread). One the offer asked for that
+    /// ended without its reward (skipped, failed, not ready) buys nothing later: the next unrelated video
+    /// must not play the hint. A reward not yet taken stays.
+    /// </summary>
+    public void OnRewardedVideoEnded()
+    {
+        if (!isRewardeComplete) rewardAskedByOffer = false;
+    }
+
     private void OnSceneLoaded(string sceneName)
     {
         if (!this.IsAlive()) return;
@@ -352,6 +383,8 @@ public partial class HintManager
         // A fresh room after a death: a video watched from now on gives its hint again.
         isRewardeRecieved = false;
         rewardAskedByOffer = false;
+        // The count follows the dialog's place in the room's hints, so the third still needs its video.
+        if (Dialogs() is { } dialogs) hintCount = Math.Min(dialogs.SequentialIndex, 2);
         ActivateHintButton();
         if (hintButton.IsAlive()) hintButton.SetActive(true);
     }

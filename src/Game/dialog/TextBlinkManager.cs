@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.UI;
 
 namespace Game;
 
@@ -12,7 +11,8 @@ public class TextBlinkManager : Behaviour
 {
     public const string CodeTitle = "CODE";
 
-    public Label? tmpText;
+    /// <summary>The text on the terminal's screen (world text, so it shows in the room).</summary>
+    public TextMesh? tmpText;
 
     /// <summary>Seconds per typing step.</summary>
     public float typingSpeed = 0.05f;
@@ -23,7 +23,7 @@ public class TextBlinkManager : Behaviour
     /// <summary>The terminal screen; its own material gets the emission keyword.</summary>
     public Renderer? _renderer;
 
-    /// <summary>The terminal's canvas, shown at start.</summary>
+    /// <summary>The terminal's text panel, shown at start.</summary>
     public GameObject? terminalCanvas;
 
     private string[] textsToDisplay = [];
@@ -69,7 +69,7 @@ public class TextBlinkManager : Behaviour
             foreach (var prefix in steps[currentTextIndex])
             {
                 currentText = prefix;
-                if (tmpText.IsAlive()) tmpText.Text = prefix;
+                if (tmpText.IsAlive()) tmpText.text = prefix;
                 yield return typeWait;
             }
             yield return pauseWait;

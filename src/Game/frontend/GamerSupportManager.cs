@@ -53,7 +53,8 @@ public class GamerSupportManager : Behaviour
     /// <summary>The screen's button: back to the main menu.</summary>
     public void SkipScreen()
     {
-        if (leaving) return;
+        // Only the screen on show leaves, and only once.
+        if (leaving || !IsActiveAndEnabled) return;
         if (!gameManager.IsAlive()) gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
         if (gameManager == null)
         {

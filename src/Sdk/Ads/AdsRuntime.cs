@@ -17,6 +17,7 @@ internal static class AdsRuntime
     private static int generation;
 
     public static readonly List<BannerView> Banners = new();
+    public static readonly List<FullScreenAd> LiveFullScreenAds = new();
     public static readonly List<NativeOverlayAd> NativeOverlays = new();
     public static ShowingAd? FullScreen;
     public static bool Initialized;
@@ -103,6 +104,7 @@ internal static class AdsRuntime
             generation++;
             settings = replacement ?? AdsSettings.Load();
             Banners.Clear();
+            LiveFullScreenAds.Clear();
             NativeOverlays.Clear();
             FullScreen = null;
             Initialized = false;

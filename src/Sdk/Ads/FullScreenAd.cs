@@ -15,6 +15,7 @@ public abstract class FullScreenAd
     {
         Format = format;
         ResponseInfo = responseInfo;
+        lock (AdsRuntime.Gate) AdsRuntime.LiveFullScreenAds.Add(this);
     }
 
     public AdFormat Format { get; }
@@ -44,7 +45,11 @@ public abstract class FullScreenAd
     /// <summary>Releases the ad. Safe from any thread, also from inside its own events; an ad on screen stays up until closed.</summary>
     public void Destroy()
     {
-        lock (AdsRuntime.Gate) destroyed = true;
+        lock (AdsRuntime.Gate)
+        {
+            destroyed = true;
+            AdsRuntime.LiveFullScreenAds.Remove(this);
+        }
     }
 
     private protected void ShowWith(Action<Reward>? rewardCallback)

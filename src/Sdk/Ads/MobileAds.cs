@@ -52,9 +52,32 @@ public static class MobileAds
 
     /// <summary>
     /// For tests and tools: drops every ad, overlay, queued callback and the suspension, and reads the
-    /// settings file again, or takes the settings given.
+    /// settings file again, or takes the settings given. With a manual clock the SDK's time stands still
+    /// until <see cref="AdvanceForTests"/> or <see cref="RunPendingForTests"/> moves it.
     /// </summary>
-    public static void ResetForTests(AdsSettings? settings = null) => AdsRuntime.Reset(settings);
+    public static void ResetForTests(AdsSettings? settings = null, bool manualClock = false)
+    {
+        AdsRuntime.Reset(settings);
+        AdsRuntime.Thread.UseManualClock(manualClock);
+    }
+
+    /// <summary>For tests, with a manual clock: lets the seconds pass, running every callback due in them. Returns how many ran.</summary>
+    public static int AdvanceForTests(double seconds) => AdsRuntime.Thread.Advance(seconds);
+
+    /// <summary>For tests, with a manual clock: runs every queued callback, however far ahead it is due. Returns how many ran.</summary>
+    public static int RunPendingForTests() => AdsRuntime.Thread.RunAllPending();
+
+    /// <summary>The full-screen ads of the format that were served and not yet destroyed, oldest first.</summary>
+    public static IReadOnlyList<FullScreenAd> LiveAds(AdFormat format)
+    {
+        lock (AdsRuntime.Gate) return AdsRuntime.LiveFullScreenAds.Where(ad => ad.Format == format).ToArray();
+    }
+
+    /// <summary>The banners made and not yet destroyed, oldest first.</summary>
+    public static IReadOnlyList<BannerView> LiveBanners
+    {
+        get { lock (AdsRuntime.Gate) return AdsRuntime.Banners.ToArray(); }
+    }
 
     /// <summary>For tests: waits until the SDK's thread has nothing due; false on timeout.</summary>
     public static bool WaitUntilIdle(TimeSpan timeout) => AdsRuntime.Thread.WaitUntilIdle(timeout);

@@ -11,46 +11,59 @@ internal static class ConsentStore
 {
     public const string FileName = "consent.json";
 
+    /// <summary>The answer is one small object; anything larger is not one of ours.</summary>
+    public const int MaxFileBytes = 4 * 1024;
+
+    private static readonly object Gate = new();
+    // The file last read; it says whether it may be written over.
+    private static DataFile? file;
+
     public static string FilePath => Path.Combine(Preferences.Folder, FileName);
 
-    /// <summary>The stored answer: true consented, false declined, null when none is stored.</summary>
+    /// <summary>
+    /// The stored answer: true consented, false declined, null when none is stored. A file that is not
+    /// a stored answer is moved aside with a warning and reads as none, so the player is asked again.
+    /// </summary>
     public static bool? Read()
     {
-        string path = FilePath;
-        try
+        lock (Gate)
         {
-            if (!File.Exists(path)) return null;
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.TryGetProperty("consented", out var value))
-                return value.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => null };
-            return null;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"Stored consent could not be read ({exception.Message}); asking again.");
-            return null;
+            file = new DataFile(FilePath, "Consent file", MaxFileBytes);
+            byte[]? content = file.Read();
+            if (content == null) return null;
+            try
+            {
+                using var document = JsonDocument.Parse(content);
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
+                    throw new FormatException("the top level is not an object");
+                if (root.TryGetProperty("consented", out var value))
+                    return value.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => null };
+                return null;
+            }
+            catch (Exception exception) when (exception is JsonException or FormatException)
+            {
+                file.SetAside(exception.Message + "; asking again");
+                return null;
+            }
         }
     }
 
     public static void Write(bool consented)
     {
-        string path = FilePath;
-        string temporary = path + ".tmp";
-        try
+        lock (Gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
+            string path = FilePath;
+            if (file?.Path != path) file = new DataFile(path, "Consent file", MaxFileBytes);
+            try
             {
-                writer.Write(consented ? "{ \"consented\": true }\n" : "{ \"consented\": false }\n");
-                writer.Flush();
-                stream.Flush(true);
+                if (!file.WriteAtomically(consented ? "{ \"consented\": true }\n"u8 : "{ \"consented\": false }\n"u8))
+                    Log.Warning($"Consent was not stored: {path} could not be read and is left as it is.");
             }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Consent could not be stored: {exception.Message}");
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Consent could not be stored: {exception.Message}");
+            }
         }
     }
 

@@ -142,7 +142,7 @@ public sealed class ActionHubTests : IDisposable
     [Fact]
     public void Game_complete_stores_both_keys_without_an_ad_manager()
     {
-        Assert.Null(AdsManager.Instance);
+        Assert.False(AdsManager.Instance.IsAlive());
         Hub.GameComplete();
         Assert.Equal("True", Preferences.GetString("GC"));
         Assert.Equal("True", Preferences.GetString("Ending"));

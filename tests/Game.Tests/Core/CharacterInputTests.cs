@@ -122,7 +122,7 @@ public sealed class CharacterInputTests : IDisposable
     public static TheoryData<Key, Lock, bool> ButtonCases()
     {
         var data = new TheoryData<Key, Lock, bool>();
-        foreach (var key in new[] { Key.Space, Key.C, Key.Tab, Key.LeftShift, Key.Q })
+        foreach (var key in new[] { Key.J, Key.LeftCtrl, Key.Tab, Key.LeftShift, Key.Q })
         {
             data.Add(key, Lock.None, true);
             data.Add(key, Lock.LockInput, false);
@@ -134,13 +134,32 @@ public sealed class CharacterInputTests : IDisposable
     // What each button changes: jump, crouch, strafe, sprint toggle, roll.
     private bool Changed(Key key) => key switch
     {
-        Key.Space => scene.Controller.isJumping,
-        Key.C => scene.Controller.isCrouching,
+        Key.J => scene.Controller.isJumping,
+        Key.LeftCtrl => scene.Controller.isCrouching,
         Key.Tab => scene.Controller.isStrafing,
         Key.LeftShift => scene.Input.isSprinting,
         Key.Q => scene.Controller.isRolling,
         _ => throw new ArgumentOutOfRangeException(nameof(key)),
     };
+
+    [Fact]
+    public void No_button_of_the_character_shares_a_key_or_gamepad_button_with_the_input_map()
+    {
+        var input = new vThirdPersonInput();
+        var mapped = new PlayerInputActions().bindings.Select(b => b.Path.ToLowerInvariant()).ToHashSet();
+        foreach (var binding in new[] { input.sprintInput, input.crouchInput, input.strafeInput, input.jumpInput, input.rollInput })
+        {
+            Assert.DoesNotContain("<keyboard>/" + binding.keyboard.ToLowerInvariant(), mapped);
+            Assert.True(Addons.Character.GamepadButtonNames.TryParse(binding.gamepad, out var button), binding.gamepad);
+            Assert.DoesNotContain(button, MappedGamepadButtons);
+        }
+    }
+
+    private static readonly GamepadButton[] MappedGamepadButtons =
+    [
+        GamepadButton.South, GamepadButton.West, GamepadButton.East, GamepadButton.North,
+        GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.Start,
+    ];
 
     [Theory]
     [MemberData(nameof(ButtonCases))]
@@ -183,30 +202,48 @@ public sealed class CharacterInputTests : IDisposable
     }
 
     [Theory]
-    // mouse delta, pad delta, invert horizontal, invert vertical -> yaw turn, pitch turn (sensitivity 1, frame 0.02 s)
-    [InlineData(100f, 0f, 0f, 0f, false, false, 2f, 0f)]
-    [InlineData(100f, 0f, 50f, 0f, false, false, 3f, 0f)]         // pad and mouse add
-    [InlineData(0f, 100f, 0f, 50f, false, false, 0f, -3f)]        // pitch turns against y
-    [InlineData(100f, 100f, 0f, 0f, true, false, -2f, -2f)]       // horizontal alone inverted
-    [InlineData(100f, 100f, 0f, 0f, false, true, 2f, 2f)]         // vertical alone inverted
-    public void Looking_adds_mouse_and_pad_before_the_frame_time_and_inverts_each_axis_alone(
-        float mouseX, float mouseY, float padX, float padY, bool invertX, bool invertY, float yawTurn, float pitchTurn)
+    // frame seconds, mouse movement, pad delta, invert horizontal, invert vertical -> yaw turn, pitch turn
+    // (sensitivity 1): the mouse turns 1/60 degree a pixel at any frame rate, the pad by its delta times the frame time.
+    [InlineData(0.02f, 120f, 0f, 0f, 0f, false, false, 2f, 0f)]
+    [InlineData(0.005f, 120f, 0f, 0f, 0f, false, false, 2f, 0f)]     // a fast frame rate turns as far
+    [InlineData(0.1f, 120f, 0f, 0f, 0f, false, false, 2f, 0f)]       // and a slow one
+    [InlineData(0.02f, 120f, 0f, 50f, 0f, false, false, 3f, 0f)]     // pad and mouse add
+    [InlineData(0.02f, 0f, 120f, 0f, 50f, false, false, 0f, -3f)]    // pitch turns against y
+    [InlineData(0.02f, 120f, 120f, 0f, 0f, true, false, -2f, -2f)]   // horizontal alone inverted
+    [InlineData(0.02f, 120f, 120f, 0f, 0f, false, true, 2f, 2f)]     // vertical alone inverted
+    public void The_mouse_turns_by_its_movement_the_pad_by_the_frame_time_and_each_axis_inverts_alone(
+        float frame, float mouseX, float mouseY, float padX, float padY, bool invertX, bool invertY, float yawTurn, float pitchTurn)
     {
         var state = scene.Camera.CurrentState!;
         state.xMouseSensitivity = state.yMouseSensitivity = 1f;
         scene.Input.invertCameraInputHorizontal = invertX;
         scene.Input.invertCameraInputVertical = invertY;
         scene.Host.StepSeconds(0.2f);
+        // The cursor is captured while the player looks around (the right mouse button held).
+        Cursor.LockState = CursorLockState.Locked;
+        scene.Host.FrameSeconds = frame;
         float yaw = scene.Camera.Yaw, pitch = scene.Camera.Pitch;
         var pad = scene.Handler.touchpad!;
         // The pad's movement belongs to the frame it came in: hand it over in that frame's physics step.
         scene.Steps.Physics = () => pad.OnDrag(new PointerEventData(null) { Delta = new Vector2(padX, padY) });
         TestInput.MoveMouse(new Vector2(mouseX, mouseY));
 
-        scene.Host.Step();
+        // Until the camera has been driven once (a fast frame may run no physics step).
+        scene.Host.Step((int)MathF.Round(Math.Max(0.02f, frame) / frame));
 
         Assert.Equal(yawTurn, scene.Camera.Yaw - yaw, 3);
         Assert.Equal(pitchTurn, scene.Camera.Pitch - pitch, 3);
+    }
+
+    [Fact]
+    public void A_free_cursor_clicks_instead_of_turning_the_camera()
+    {
+        scene.Host.StepSeconds(0.2f);
+        Cursor.LockState = CursorLockState.None;
+        float yaw = scene.Camera.Yaw;
+        TestInput.MoveMouse(new Vector2(300f, 0f));
+        scene.Host.Step(2);
+        Assert.Equal(yaw, scene.Camera.Yaw, 3);
     }
 
     [Fact]

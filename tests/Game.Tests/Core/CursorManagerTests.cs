@@ -15,24 +15,31 @@ public sealed class CursorManagerTests : IDisposable
         host = new HeadlessHost(0.02f);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        GameManager.lastUsedDevice = null;
+        host.Dispose();
+    }
 
     [Theory]
-    // devices                 | the player walks freely?                          | cursor locked
-    [InlineData(false, true, true, true, true, false, false, true)]    // keyboard and mouse, walking
-    [InlineData(true, false, false, true, true, false, false, true)]   // a gamepad alone
-    [InlineData(false, false, true, true, true, false, false, false)]  // a mouse without keyboard or gamepad
-    [InlineData(false, true, true, false, true, false, false, false)]  // the player lock (riddle, pause)
-    [InlineData(false, true, true, true, false, false, false, false)]  // no player: a menu scene
-    [InlineData(false, true, true, true, true, true, false, false)]    // the pause menu's canvas is on
-    [InlineData(true, true, true, true, true, false, true, false)]     // a modal window is open
-    public void The_cursor_is_locked_and_hidden_only_while_the_player_walks_freely(
-        bool gamepad, bool keyboard, bool mouse, bool handlerOn, bool player, bool paused, bool modal, bool locked)
+    // devices, the last used one | right button held | the player walks freely?         | cursor locked
+    [InlineData(false, true, true, null, false, true, true, false, false, false)]       // keyboard and mouse: free, for clicking
+    [InlineData(false, true, true, null, true, true, true, false, false, true)]         // ... the right button held looks around
+    [InlineData(true, false, false, "Gamepad", false, true, true, false, false, true)]  // a gamepad alone
+    [InlineData(true, true, true, "Gamepad", false, true, true, false, false, true)]    // a gamepad in use beside the mouse
+    [InlineData(true, true, true, "Mouse", false, true, true, false, false, false)]     // ... until the mouse moves
+    [InlineData(false, true, true, null, true, false, true, false, false, false)]       // the player lock (riddle, pause)
+    [InlineData(false, true, true, null, true, true, false, false, false, false)]       // no player: a menu scene
+    [InlineData(false, true, true, null, true, true, true, true, false, false)]         // the pause menu's canvas is on
+    [InlineData(true, true, true, "Gamepad", true, true, true, false, true, false)]     // a modal window is open
+    public void The_cursor_is_captured_only_to_look_around_while_the_player_walks_freely(
+        bool gamepad, bool keyboard, bool mouse, string? lastUsed, bool rightHeld, bool handlerOn, bool player, bool paused, bool modal, bool locked)
     {
         var backend = TestInput.Backend;
         backend.KeyboardPresent = keyboard;
         backend.MousePresent = mouse;
         if (gamepad) TestInput.ConnectGamepad();
+        GameManager.lastUsedDevice = lastUsed;
 
         var handler = new GameObject("PlayerInputHandler").AddComponent<PlayerInputHandler>();
         if (player) _ = new GameObject("Player") { Tag = "Player" };
@@ -47,6 +54,7 @@ public sealed class CursorManagerTests : IDisposable
         handler.Enabled = handlerOn;
         pausedCanvas.Enabled = paused;
         if (modal) window.OpenWindow();
+        TestInput.MouseButton(1, rightHeld);
         host.Step();
 
         Assert.Equal(locked, Cursor.LockState == CursorLockState.Locked);
@@ -64,6 +72,7 @@ public sealed class CursorManagerTests : IDisposable
         offer.SetActive(false);
         hints.hintCanvas = offer;
         new GameObject("CursorManager").AddComponent<CursorManager>();
+        TestInput.MouseButton(1, true);
         host.Step(2);
         Assert.True(handler.Enabled);
         Assert.Equal(CursorLockState.Locked, Cursor.LockState);
@@ -85,6 +94,7 @@ public sealed class CursorManagerTests : IDisposable
         Assert.True(Cursor.Visible);
 
         TestInput.ConnectGamepad();
+        GameManager.lastUsedDevice = GameManager.GamepadDevice;
         host.Step();
         Assert.Equal(CursorLockState.Locked, Cursor.LockState);
 

@@ -105,25 +105,28 @@ public sealed class PauseAndDeviceTests : IDisposable
         Assert.Equal(operation == "HideTouchUI", controls.Manager.IsTouchControllerHidden);
     }
 
-    [Fact]
-    public void Hidden_touch_controls_stay_hidden_without_a_gamepad_and_come_back_with_one()
+    [Theory]
+    // The touch controls are for touch play; keys, mouse and gamepad leave only what shows its key.
+    [InlineData("Touchscreen", true)]
+    [InlineData("Mouse", false)]
+    [InlineData("Gamepad", false)]
+    [InlineData(null, false)]
+    public void The_stick_and_the_action_button_show_only_for_touch_play_and_stay_away_once_hidden(string? device, bool touch)
     {
         var controls = MakeControls();
-        game.Host.Step();
-        GameManager.lastUsedDevice = "Touchscreen";
+        GameManager.lastUsedDevice = device;
+        game.Host.Step(2);
+        Assert.Equal([touch, touch], [controls.Stick.ActiveSelf, controls.Movement.ActiveSelf]);
+        Assert.Equal(touch, controls.Action.ActiveSelf);
 
         controls.Manager.HideTouchUI();
+        if (device != null) TestInput.ConnectGamepad();
         game.Host.Step(3);
         Assert.False(controls.Stick.ActiveSelf);
 
         controls.Manager.ShowTouchUIWithoutHintButton();
-        Assert.Equal([true, true, true, false], [controls.Stick.ActiveSelf, controls.Movement.ActiveSelf, controls.Pause.ActiveSelf, controls.Hint.ActiveSelf]);
-
-        controls.Manager.HideTouchUI();
-        TestInput.ConnectGamepad();
         game.Host.Step();
-        Assert.True(controls.Stick.ActiveSelf);
-        Assert.True(controls.Movement.ActiveSelf);
+        Assert.Equal([touch, touch, device != null, false], [controls.Stick.ActiveSelf, controls.Movement.ActiveSelf, controls.Pause.ActiveSelf, controls.Hint.ActiveSelf]);
     }
 
     private static bool PausedCanvasOn => GameObject.Find("PausedCanvas")!.GetComponent<Canvas>()!.Enabled;

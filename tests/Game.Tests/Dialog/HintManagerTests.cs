@@ -95,6 +95,7 @@ public sealed class HintManagerTests : IDisposable
     //   tap=...     the same through the on-screen button's entry ShowHint()
     //   relit       the greyed button lights up again after the offer's hold
     //   watch       "ActionB" on the offer;  close : "ActionX", the offer hides 0.25 s later
+    //   ended       the offer's video ends without its reward (skipped, failed, not ready)
     //   reward=n    a rewarded video's reward arrives on another thread: hint n plays and the offer closes;
     //   reward=-    ... the reward was not asked for by the offer: no line, the flag is cleared
     //   end         the playing line runs to its end
@@ -111,7 +112,10 @@ public sealed class HintManagerTests : IDisposable
         // A death: a video watched afterwards still gives its hint; a death mid-line or mid-offer leaves nothing locked.
         "C=1 C=2 C=offer watch reward=3 reload solve C=1 C=2 C=offer watch reward=3",
         "C~1 reload C=2",
-        "C=1 C=2 C=offer reload C=3 C=1 C=offer",
+        // After a reload the count follows the dialog's place: the third hint still needs its video.
+        "C=1 C=2 C=offer reload C=offer watch reward=3 C=3",
+        // The offer's video skipped or failed: a later video of someone else's buys nothing.
+        "C=1 C=2 C=offer watch ended reward=- C=offer",
         // Rewards the offer did not ask for (a riddle's video, or one landing after the solve).
         "C=1 reward=- C=2 C=offer",
         "C=1 C=2 C=offer watch solve reward=- relit room=2 C=4 C=5 C=offer",
@@ -176,6 +180,10 @@ public sealed class HintManagerTests : IDisposable
                     Assert.True(Hints.RewardAskedByOffer, "the offer asked for the video");
                     Assert.True(world.Capture.Contains(LogLevel.Warning, "No ads manager to show the rewarded video."));
                     break;
+                case "ended":
+                    Hints.OnRewardedVideoEnded();
+                    Assert.False(Hints.RewardAskedByOffer, "the offer's request is over");
+                    break;
                 case "close":
                     Tap(Key.Space);
                     Assert.True(Offer.ActiveSelf, "the offer closes only after a quarter second");
@@ -209,7 +217,7 @@ public sealed class HintManagerTests : IDisposable
                     world.Host.Step(2);
                     Assert.Same(first, Hints);
                     Assert.Single(world.Host.World.FindComponents<HintManager>());
-                    Assert.Equal(0, HintManager.hintCount);
+                    Assert.Equal(Math.Min(DialogManager.Instance!.SequentialIndex, 2), HintManager.hintCount);
                     Assert.False(Hints.IsHintActive || Hints.CoolDownTime || Hints.IsRewardeRecieved, "a fresh room after the load");
                     Assert.False(Offer.ActiveSelf, "no offer after the load");
                     Assert.True(Button.ActiveInHierarchy, "the button shows in play");

@@ -176,13 +176,7 @@ public sealed class LeverRoomTests : IDisposable
         Assert.True(game.Player.Transform.Position.Z > 2.5f, "the player walked into the lever room");
     }
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     // Steps up to the lever's trigger, presses the action and waits for the player's controls to come back.
     private void PullWithTheActionKey(int lever)
@@ -198,6 +192,30 @@ public sealed class LeverRoomTests : IDisposable
     }
 
     private static PlayerInputHandler Handler => GameObject.Find("PlayerInputHandler")!.GetComponent<PlayerInputHandler>()!;
+
+    [Fact]
+    public void Between_two_levers_the_nearer_one_alone_is_named_lit_and_pulled()
+    {
+        WalkIntoTheRoom();
+        // Triggers wide enough to overlap, so the player stands in both.
+        foreach (int lever in new[] { 2, 3 })
+            GameObject.Find($"LeverTrigger{lever}")!.GetComponent<BoxCollider>()!.Size = new Vector3(1.6f, 2f, 2.2f);
+        float two = GameObject.Find("LeverTrigger2")!.Transform.Position.X, three = GameObject.Find("LeverTrigger3")!.Transform.Position.X;
+        var spot = GameObject.Find("LeverTrigger2")!.Transform.Position;
+        game.Player.Transform.Position = new Vector3(two + (three - two) * 0.4f, 0f, spot.Z - 0.2f);
+        game.Host.StepSeconds(0.2f);
+        Assert.True(GameObject.Find("LeverTrigger3")!.GetComponent<InteractionTrigger>()!.IsPlayerInside);
+
+        Assert.Equal("Pull lever 2", InteractionPrompt.CurrentText);
+        var plate2 = GameObject.Find("Lever2")!.Transform.Find("Plate")!.GameObject.GetComponent<MeshRenderer>()!.material;
+        var plate3 = GameObject.Find("Lever3")!.Transform.Find("Plate")!.GameObject.GetComponent<MeshRenderer>()!.material;
+        Assert.Equal(ColorRgba.White, plate2.EffectiveEmission);
+        Assert.NotEqual(ColorRgba.White, plate3.EffectiveEmission);
+
+        Tap(Key.Y);
+        Assert.True(Lever(2).IsRotating);
+        Assert.False(Lever(3).IsRotating);
+    }
 
     [Fact]
     public void A_new_player_reads_the_clock_pulls_1_6_8_4_and_the_way_to_the_chess_room_opens()

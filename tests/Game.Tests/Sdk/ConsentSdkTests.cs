@@ -99,6 +99,27 @@ public class ConsentSdkTests
         }
     }
 
+    [Theory]
+    [InlineData("[true]")]
+    [InlineData("\"consented\"")]
+    [InlineData("null")]
+    [InlineData("{ \"consented\": tr")]
+    [InlineData("too large")]
+    public void A_stored_answer_that_is_no_object_reads_as_none_and_is_moved_aside(string content)
+    {
+        using var test = new SdkTestHost();
+        if (content == "too large") content = "{ \"consented\": true }" + new string(' ', ConsentStore.MaxFileBytes);
+        File.WriteAllText(ConsentStore.FilePath, content);
+
+        Assert.Null(ConsentStore.Read());
+
+        string aside = Assert.Single(Directory.GetFiles(test.DataFolder, ConsentStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(test.Capture.Contains(LogLevel.Warning, ConsentStore.FilePath));
+        ConsentStore.Write(true);
+        Assert.True(ConsentStore.Read());
+    }
+
     [Fact]
     public void The_debug_geography_overrides_the_region()
     {

@@ -14,12 +14,13 @@ public sealed class SdkTestHost : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "sdk-tests-" + Guid.NewGuid().ToString("N"));
 
-    public SdkTestHost(AdsSettings? ads = null, ConsentSettings? consent = null)
+    /// <param name="manualAdsClock">The ads stand-in's time stands still until the test moves it.</param>
+    public SdkTestHost(AdsSettings? ads = null, ConsentSettings? consent = null, bool manualAdsClock = false)
     {
         Log.WriteToStandardError = false;
         Directory.CreateDirectory(dataFolder);
         Preferences.Open(dataFolder);
-        MobileAds.ResetForTests(ads ?? FastAds());
+        MobileAds.ResetForTests(ads ?? FastAds(), manualAdsClock);
         ConsentInformation.ResetForTests(consent ?? new ConsentSettings { LatencySeconds = 0.005 });
         MediationJournal.ResetForTests();
         Host = new HeadlessHost(1f / 60f);

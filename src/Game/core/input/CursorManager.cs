@@ -6,9 +6,10 @@ using Engine.UI;
 namespace Game;
 
 /// <summary>
-/// Hides and locks the mouse cursor while the player walks freely with a gamepad or with keyboard and
-/// mouse: the player's input handler on, a player in the scene, no pause menu and no modal window open.
-/// Otherwise the cursor is free, so menus and riddles can be clicked.
+/// Captures the mouse cursor while the player walks freely (the player's input handler on, a player in
+/// the scene, no pause menu, modal window or hint offer open) and looks around: the right mouse button
+/// held, or the gamepad in use. Otherwise the cursor is free, so the on-screen buttons, menus and
+/// riddles can be clicked.
 /// </summary>
 public class CursorManager : Behaviour
 {
@@ -48,10 +49,16 @@ public class CursorManager : Behaviour
         if (change is InputDeviceChange.Added or InputDeviceChange.Removed or InputDeviceChange.UsageChanged) ApplyState();
     }
 
-    public void ApplyState()
+    public void ApplyState() => SetLocked(LooksAround() && PlayerWalksFreely());
+
+    // The pointer stays free, so every button on screen can be clicked; it is captured while the right
+    // mouse button is held to look around, and hidden while the gamepad plays (or there is no mouse).
+    private static bool LooksAround()
     {
-        bool devices = Gamepad.Current != null || (Keyboard.Current != null && Mouse.Current != null);
-        SetLocked(devices && PlayerWalksFreely());
+        var mouse = Mouse.Current;
+        bool gamepad = Gamepad.Current != null;
+        if (mouse == null) return gamepad;
+        return mouse.RightButton.IsPressed || (gamepad && GameManager.lastUsedDevice == GameManager.GamepadDevice);
     }
 
     /// <summary>True while the player can walk: the input handler on, a player present and nothing modal open.</summary>

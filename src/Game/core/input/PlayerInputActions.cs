@@ -13,9 +13,6 @@ public sealed class PlayerInputActions : IEnumerable<InputAction>, IDisposable
     /// <summary>Where the map's JSON lives under the content folder.</summary>
     public const string ContentPath = "input/PlayerInputActions.json";
 
-    // Read once; every instance parses its own asset from the same text.
-    private static readonly Lazy<string> Json = new(() => File.ReadAllText(Content.PathOf(ContentPath)));
-
 #pragma warning disable IDE1006
     public InputActionAsset asset { get; }
 #pragma warning restore IDE1006
@@ -35,7 +32,8 @@ public sealed class PlayerInputActions : IEnumerable<InputAction>, IDisposable
 
     public PlayerInputActions()
     {
-        asset = InputActionAsset.FromJson(Json.Value);
+        // The file is read once; every instance parses its own asset from the same text.
+        asset = InputActionAsset.Load(ContentPath);
         m_Player = asset.FindActionMap("Player", throwIfNotFound: true)!;
         m_Player_Move = m_Player.FindAction("Move", throwIfNotFound: true)!;
         m_Player_Rotate = m_Player.FindAction("Rotate", throwIfNotFound: true)!;

@@ -36,6 +36,9 @@ public class PlayerInputHandler : Behaviour
     public Vector2 touchLookInput { get; private set; }
 #pragma warning restore IDE1006
 
+    private bool rotateFromMouse;
+    private Vector2 mouseLook;
+
     /// <summary>Raised when a device comes or goes.</summary>
     public event InputDeviceChangedHandler? OnInputDeviceChanged;
 
@@ -52,21 +55,54 @@ public class PlayerInputHandler : Behaviour
             // this scene's stick and pad, or it would hold the dead ones of the first scene.
             if (joystick.IsAlive()) instance.joystick = joystick;
             if (touchpad.IsAlive()) instance.touchpad = touchpad;
+            // A new scene starts with the player in control, whatever locked the kept handler before
+            // (a pause left by the menu, a riddle's lock, a death behind the loading screen).
+            instance.Enabled = true;
             Destroy(GameObject);
         }
 
         InputSystem.DeviceChanged += OnInputDeviceChange;
         playerInputActions.asset.Enable();
         var player = playerInputActions.Player;
-        player.Rotate.Performed += context => rotateInput = context.ReadValue<Vector2>();
-        player.Rotate.Canceled += _ => rotateInput = Vector2.Zero;
+        player.Rotate.Performed += OnRotate;
+        player.Rotate.Canceled += _ =>
+        {
+            rotateInput = Vector2.Zero;
+            rotateFromMouse = false;
+        };
         player.TouchLook.Performed += context => touchLookInput = context.ReadValue<Vector2>();
         player.TouchLook.Canceled += _ => touchLookInput = Vector2.Zero;
     }
 
     protected override void OnEnable() => playerInputActions.asset.Enable();
 
-    protected override void OnDisable() => playerInputActions.asset.Disable();
+    protected override void OnDisable()
+    {
+        playerInputActions.asset.Disable();
+        mouseLook = Vector2.Zero;
+    }
+
+    // The mouse reports how far it moved, the right stick how far it is pushed: the first is a distance,
+    // the second a rate. The distance is gathered until the camera takes it, so no frame's movement is
+    // lost or counted twice, whatever the frame rate.
+    private void OnRotate(InputActionContext context)
+    {
+        var value = context.ReadValue<Vector2>();
+        rotateInput = value;
+        rotateFromMouse = context.Device is Mouse;
+        if (rotateFromMouse) mouseLook += value;
+    }
+
+    /// <summary>The right stick's push (a rate), zero while the mouse drives "Rotate".</summary>
+    public Vector2 GetStickLookInput() => rotateFromMouse ? Vector2.Zero : rotateInput;
+
+    /// <summary>The mouse's movement since the last call, in pixels; the camera takes it once a step.</summary>
+    public Vector2 TakeMouseLook()
+    {
+        var taken = mouseLook;
+        mouseLook = Vector2.Zero;
+        return taken;
+    }
 
     protected override void OnDestroy()
     {

@@ -17,15 +17,21 @@ namespace Game;
 /// </summary>
 public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
 {
+    /// <summary>Camera turn per pixel of mouse movement, before the camera state's sensitivity.</summary>
+    public const float MouseLookScale = 1f / 60f;
+
     public const string MissingMainCameraMessage = "Missing a Camera with the tag MainCamera, please add one.";
 
     // ---------------------------------------------------------------- bindings
 
+    // The character's own buttons keep off every key and button of the game's input map, so no key has
+    // two jobs: C and the north button ask for hints, Space and the west button, E and the east button
+    // belong to the menus, the hint offer and the riddles.
     public ButtonBinding sprintInput = new("LeftShift", "LeftStickClick", "LeftStickClick");
-    public ButtonBinding crouchInput = new("C", "Y", "Y");
+    public ButtonBinding crouchInput = new("LeftCtrl", "LT", "LT");
     public ButtonBinding strafeInput = new("Tab", "RightStickClick", "RightStickClick");
-    public ButtonBinding jumpInput = new("Space", "X", "X");
-    public ButtonBinding rollInput = new("Q", "B", "B");
+    public ButtonBinding jumpInput = new("J", "RT", "RT");
+    public ButtonBinding rollInput = new("Q", "Back", "Back");
     public AxisBinding cameraZoomInput = new("Mouse ScrollWheel", "", "");
 
     // ---------------------------------------------------------------- locks and camera
@@ -267,8 +273,9 @@ public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
     {
         if (lockInput || !cc.IsAlive() || cc.ragdolled) return;
         MoveInput();
-        // While the player is locked the keys of the character belong to the riddles.
-        if (PlayerLocked) return;
+        // While the player is locked the keys of the character belong to the riddles; while the pause
+        // menu, an overlay or the hint offer is up, they belong to those.
+        if (PlayerLocked || !GameInput.RiddleKeysLive) return;
         SprintInput();
         CrouchInput();
         StrafeInput();
@@ -370,8 +377,14 @@ public class vThirdPersonInput : Behaviour, IAnimatorMoveReceiver
         var p = PlayerInputHandler.instance;
         if (!p.IsAlive()) return;
         float dt = Time.DeltaTime;
-        float x = (p.rotateInput.X + p.touchLookInput.X) * dt;
-        float y = (p.rotateInput.Y + p.touchLookInput.Y) * dt;
+        // The stick and the pad turn at a rate, so by the frame time; the mouse turns by its movement
+        // alone (scaled to match a 60 Hz frame, so the saved sensitivity keeps its feel). The mouse
+        // looks only while the cursor is captured for it; a free cursor is for clicking.
+        var mouse = p.TakeMouseLook();
+        if (Cursor.LockState != CursorLockState.Locked) mouse = Vector2.Zero;
+        var stick = p.GetStickLookInput();
+        float x = (stick.X + p.touchLookInput.X) * dt + mouse.X * MouseLookScale;
+        float y = (stick.Y + p.touchLookInput.Y) * dt + mouse.Y * MouseLookScale;
         if (invertCameraInputHorizontal) x = -x;
         if (invertCameraInputVertical) y = -y;
         if (!tpCamera.IsAlive()) return;

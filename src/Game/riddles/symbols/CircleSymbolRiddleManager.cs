@@ -193,7 +193,8 @@ public partial class CircleSymbolRiddleManager : Behaviour
 
     private bool TakesInput() => isCircleScriptActive && Enabled && !Paused();
 
-    private static bool Paused() => HexagonalCloseUpManager.Paused();
+    // The pause menu, an overlay or the hint offer has the keys (and a riddle's scene calls wait too).
+    private static bool Paused() => !GameInput.RiddleKeysLive;
 
     // The first touch that began this frame, else a left click.
     private static System.Numerics.Vector2? PointerPressedAt() => HexagonalObjectActivationManager.PointerPressedAt();

@@ -31,7 +31,7 @@ public class SymbolCloseUpManager : Behaviour
     /// <summary>A circle's trigger: opens the close-up unless that circle is solved or a close-up is open.</summary>
     public void OpenCircleCloseUp(int circle)
     {
-        if (circle is not (1 or 2) || IsOpen || HexagonalCloseUpManager.Paused() || !riddle.IsAlive() || riddle.IsCircleSolved(circle)) return;
+        if (circle is not (1 or 2) || IsOpen || !GameInput.RiddleKeysLive || !riddle.IsAlive() || riddle.IsCircleSolved(circle)) return;
         openCircle = circle;
 
         var entryTrigger = circle - 1 < riddle.circleRiddleTrigger.Length ? riddle.circleRiddleTrigger[circle - 1] : null;

@@ -41,7 +41,6 @@ public class ChangeButtonZPositionManager : Behaviour
     private CameraStateManager? stateManager;
     private GameManager? gameManager;
     private GenericActionManager? genericActionManager;
-    private SceneLoaderManager? sceneLoader;
     private bool isButtonScriptActive;
     private bool isSolved;
     private int selectedButtonIndex = -1;
@@ -75,11 +74,11 @@ public class ChangeButtonZPositionManager : Behaviour
     protected override void OnStart()
     {
         buttonObjects = GameObject.FindAllWithTag(ButtonTag);
-        if (buttonObjects.Length == 0) Log.Warning($"ChangeButtonZPositionManager: no buttons tagged \"{ButtonTag}\".");
-        stateManager = Find<CameraStateManager>("CameraStateManager");
-        gameManager = Find<GameManager>("GameManager");
-        genericActionManager = Find<GenericActionManager>(GenericActionManager.ObjectName);
-        sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
+        // The main menu shows the building without the gameplay hub: what is missing is reported
+        // when a step needs it.
+        stateManager = GameObject.Find("CameraStateManager")?.GetComponent<CameraStateManager>();
+        gameManager = GameObject.Find("GameManager")?.GetComponent<GameManager>();
+        genericActionManager = GameObject.Find(GenericActionManager.ObjectName)?.GetComponent<GenericActionManager>();
         vaultCode = CodeEntries();
         foreach (var button in buttonObjects)
             if (button.GetComponent<Renderer>() is { } renderer) originalButtonColors[button] = renderer.material.color;
@@ -102,7 +101,7 @@ public class ChangeButtonZPositionManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (isButtonScriptActive && !Paused() && playerInputActions != null)
+        if (isButtonScriptActive && !isSolved && GameInput.RiddleKeysLive && playerInputActions != null)
         {
             var player = playerInputActions.Player;
             if (player.ActionX.WasPressedThisFrame())
@@ -120,12 +119,6 @@ public class ChangeButtonZPositionManager : Behaviour
             HandleTouchInput();
         }
         if (slidingButtons.Count > 0) MoveObjectAlongX();
-    }
-
-    private bool Paused()
-    {
-        if (!sceneLoader.IsAlive()) sceneLoader = GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>();
-        return (sceneLoader != null && sceneLoader.IsPaused) || Time.TimeScale == 0f;
     }
 
     private void CycleThroughButtons()
@@ -167,9 +160,8 @@ public class ChangeButtonZPositionManager : Behaviour
     // One entry, from touch or the gamepad.
     private void GamepadCircleRiddleLogic(GameObject? button)
     {
-        if (!button.IsAlive() || !button.CompareTag(ButtonTag)) return;
-        // The vault is open: further presses change nothing.
-        if (isSolved) return;
+        // Once the vault is open, further presses change nothing.
+        if (!button.IsAlive() || !button.CompareTag(ButtonTag) || isSolved) return;
 
         var parent = button.Transform.Parent;
         PlayAudio(parent?.GameObject, "the parent of " + button.Name);
@@ -183,10 +175,10 @@ public class ChangeButtonZPositionManager : Behaviour
         if (playerCodeInput.Count < vaultCode.Length) return;
 
         bool right = playerCodeInput.SequenceEqual(vaultCode);
-        if (gameManager.IsAlive())
+        if (Hub() is { } hub)
         {
-            gameManager.SetAmbientVolume(1f);
-            gameManager.SetSFXVolume(1f);
+            hub.SetAmbientVolume(1f);
+            hub.SetSFXVolume(1f);
         }
         if (right) OpenVault();
         else WrongCode();
@@ -197,8 +189,8 @@ public class ChangeButtonZPositionManager : Behaviour
     {
         foreach (var button in buttonObjects)
             if (button.IsAlive() && button.GetComponent<Collider>() is { } collider) collider.Enabled = false;
-        if (gameManager.IsAlive()) gameManager.CallLater(nameof(GameManager.ShowTouchUI), WrongCodeReset);
-        if (stateManager.IsAlive()) stateManager.CallLater(nameof(CameraStateManager.ChangeCameraStateToDefault), WrongCodeReset);
+        Hub()?.CallLater(nameof(GameManager.ShowTouchUI), WrongCodeReset);
+        Cameras()?.CallLater(nameof(CameraStateManager.ChangeCameraStateToDefault), WrongCodeReset);
         CallLater(nameof(ResetMethod), WrongCodeReset);
     }
 
@@ -214,11 +206,11 @@ public class ChangeButtonZPositionManager : Behaviour
             else Log.Error("ChangeButtonZPositionManager: \"Steampunk-Vault\" has no animator.");
         }
         else Log.Error("ChangeButtonZPositionManager: no object \"Steampunk-Vault\".");
-        if (stateManager.IsAlive())
+        if (Cameras() is { } cameras)
         {
-            stateManager.customCameraPoint = "point_48";
-            stateManager.cameraState = "Mansion";
-            stateManager.CallLater(nameof(CameraStateManager.OnChangeCameraState), CameraTurnDelay);
+            cameras.customCameraPoint = "point_48";
+            cameras.cameraState = "Mansion";
+            cameras.CallLater(nameof(CameraStateManager.OnChangeCameraState), CameraTurnDelay);
         }
         GameObject.Find("TerminalHintTrigger")?.SetActive(false);
         CallLater(nameof(ActiveCyberOrbCollider), OrbDelay);
@@ -293,19 +285,35 @@ public class ChangeButtonZPositionManager : Behaviour
             if (button.GetComponent<Collider>() is { } collider) collider.Enabled = true;
         }
         GameObject.Find("NumberButtonCanvas")?.SetActive(false);
-        if (GameObject.Find("ButtonNumberTrigger")?.GetComponent<Collider>() is { } trigger) trigger.Enabled = true;
+        // The keypad's trigger switches itself off when used; arming it again means both its parts.
+        var keypad = GameObject.Find("ButtonNumberTrigger");
+        if (keypad?.GetComponent<Collider>() is { } trigger) trigger.Enabled = true;
+        if (keypad?.GetComponent<Addons.Character.InteractionTrigger>() is { } interaction) interaction.Enabled = true;
         isButtonScriptActive = false;
         CancelCalls(nameof(ResetMethod));
     }
 
     private void ActiveCyberOrbCollider()
     {
-        if (genericActionManager.IsAlive()) genericActionManager.PlayerControllerCollider(0f);
-        else Log.Error("ChangeButtonZPositionManager: no GenericActionManager to give the player's collider back.");
+        if (!genericActionManager.IsAlive())
+            genericActionManager = Find<GenericActionManager>(GenericActionManager.ObjectName);
+        genericActionManager?.PlayerControllerCollider(0f);
         if (GameObject.Find("CollectCyberOrbTrigger")?.GetComponent<BoxCollider>() is { } orb) orb.Enabled = true;
         else Log.Error("ChangeButtonZPositionManager: no box collider on an object \"CollectCyberOrbTrigger\".");
         isButtonScriptActive = false;
         CancelCalls(nameof(ActiveCyberOrbCollider));
+    }
+
+    private GameManager? Hub()
+    {
+        if (!gameManager.IsAlive()) gameManager = Find<GameManager>("GameManager");
+        return gameManager;
+    }
+
+    private CameraStateManager? Cameras()
+    {
+        if (!stateManager.IsAlive()) stateManager = Find<CameraStateManager>("CameraStateManager");
+        return stateManager;
     }
 
     private static void PlayAudio(GameObject? target, string what)

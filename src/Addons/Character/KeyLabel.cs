@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace Addons.Character;
+
+/// <summary>
+/// Names the key of an on-screen button on its label: the keyboard key, or the gamepad button while the
+/// gamepad is the device used last ("Hint  (C)", "Hint  (Y)"). With no text, the label shows the key alone.
+/// </summary>
+public sealed class KeyLabel : Behaviour
+{
+    /// <summary>The button's own words; empty: the key alone.</summary>
+    public string text = "";
+
+    public string keyboard = "";
+    public string gamepad = "";
+
+    private Label? label;
+    private string keyboardText = "";
+    private string gamepadText = "";
+
+    /// <summary>What the label shows for the keyboard and mouse, and for the gamepad.</summary>
+    public string KeyboardText => keyboardText;
+
+    public string GamepadText => gamepadText;
+
+    protected override void OnCreate()
+    {
+        label = GetComponent<Label>();
+        if (label == null) Log.Warning($"Key label \"{GameObject.Path}\" has no label to write to.");
+        keyboardText = Compose(keyboard);
+        gamepadText = Compose(gamepad.Length > 0 ? gamepad : keyboard);
+    }
+
+    private string Compose(string key) => text.Length == 0 ? key : key.Length == 0 ? text : $"{text}  ({key})";
+
+    protected override void OnAfterFrame()
+    {
+        if (!label.IsAlive()) return;
+        string wanted = InputSystem.LastUsedDevice is Gamepad ? gamepadText : keyboardText;
+        if (!ReferenceEquals(label.Text, wanted)) label.Text = wanted;
+    }
+}
