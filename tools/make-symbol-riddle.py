@@ -164,12 +164,12 @@ def shape_place(circle):
 
 def place_trigger(circle):
     shape_name, _, word = SHAPES[circle]
-    return trigger(f"ShapePlaceTrigger{circle}", [PLACE_X[circle], 1.5, PLACE_Z], [1.8, 3.0, 1.8],
+    return trigger(f"ShapePlaceTrigger{circle}", [PLACE_X[circle], 1.5, PLACE_Z], [2.4, 3.0, 2.6],
                    {"promptText": f"Set the {word} here", "onPress": [call(MANAGER, MANAGER, "PlaceShape", f"{R}/ShapePlace{circle}/{shape_name}")]},
                    enabled=False)
 
 def crystal(circle):
-    return {"name": f"CrystalClue{circle}", "active": False, "position": [PLACE_X[circle], 2.0, PLACE_Z], "scale": [0.22, 0.4, 0.22],
+    return {"name": f"CrystalClue{circle}", "active": False, "position": [PLACE_X[circle], 1.7, PLACE_Z], "scale": [0.22, 0.4, 0.22],
             "components": [mesh("HexagonalPrism", [0.4, 0.9, 1.0], [0.3, 0.8, 1.0], "Crystal Glow"),
                            {"type": "ClueObjetDisplayManager", "moveSpeed": 3, "moveDistance": 0.12, "stopTime": 3, "enabled": False}]}
 
@@ -178,7 +178,7 @@ def disk():
         {"name": "DiskStand", "position": [0, 0.45, 11.6], "scale": [0.5, 0.9, 0.5], "components": [mesh("Box", [0.34, 0.27, 0.18]), {"type": "BoxCollider"}]},
         {"name": "Disk", "active": False, "position": [0, 1.0, 11.6], "scale": [0.42, 0.04, 0.42],
          "components": [mesh("Cylinder", [0.2, 0.5, 1.0], [0.15, 0.45, 1.0], "Disk Glow"), sound("audio/click.wav", 0.7)]},
-        trigger("DiskCollectTrigger", [0, 1.5, 11.6], [1.8, 3.0, 1.6],
+        trigger("DiskCollectTrigger", [0, 1.5, 11.6], [2.2, 3.0, 1.6],
                 {"promptText": "Take the disk", "onPress": [call(MANAGER, MANAGER, "CollectDisk", f"{R}/Disk")]}, enabled=False),
     ]
 
@@ -211,7 +211,7 @@ def halocron():
             "hp_SideObject": [f"{R}/Halocron/{s[0]}" for s in SIDES],
             "hp_SideObjectLocation": [f"{R}/HalocronOpenPoses/OpenPose{i + 1}" for i in range(len(SIDES))]}]},
         {"name": "HalocronSign", "position": [0, 0.45, HALOCRON_Z - 0.66], "components": [{"type": "TextMesh", "text": "HALOCRON", "characterSize": 0.16, "color": [1.0, 0.9, 0.55]}]},
-        trigger("DiskPlaceTrigger", [0, 1.5, HALOCRON_Z - 1.2], [2.0, 3.0, 1.4],
+        trigger("DiskPlaceTrigger", [0, 1.5, HALOCRON_Z - 1.3], [2.4, 3.0, 1.6],
                 {"promptText": "Set the disk in the socket", "onPress": [call(MANAGER, MANAGER, "PlaceDisk", f"{R}/Placed Disk")]}, enabled=False),
         {"name": "DiskClueCanvas", "active": False, "children": [
             {"name": "DiskClue", "position": [cx, cy + 0.75, cz - 0.5], "rotation": [90, 0, 0], "scale": [0.3, 0.02, 0.3],
@@ -259,7 +259,7 @@ def panels(circle):
     return [info, buttons, title]
 
 def clue_canvas():
-    text = label("Text", "The shape's place lights up: set it on the outline that matches it.", rect([0.5, 0], [0.5, 0], [0, 170], [1700, 90]), 38)
+    text = label("Text", "A crystal marks the shape's place: set it on the outline that matches it.", rect([0.5, 0], [0.5, 0], [0, 170], [1700, 90]), 38)
     return canvas("SymbolClueCanvas", [{"name": "CrystalClueCanvas", "active": False,
                                          "components": [{"type": "RectLayout", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]}],
                                          "children": [text]}], sort=9)
@@ -297,6 +297,10 @@ def riddle():
         *circle(1), *circle(2), carving(1), carving(2),
         trigger("CircleTrigger1", [-6.4, 1.5, CIRCLE_Z], [2.4, 3.0, 2.6], {"promptText": "Use circle 1", "onPress": [call(CLOSEUP, "SymbolCloseUpManager", "OpenCircleCloseUp", 1)]}),
         trigger("CircleTrigger2", [6.4, 1.5, CIRCLE_Z], [2.4, 3.0, 2.6], {"promptText": "Use circle 2", "onPress": [call(CLOSEUP, "SymbolCloseUpManager", "OpenCircleCloseUp", 2)]}),
+        # Flat blocks before the circles and the cabinets: a player walking along the wall slides past
+        # them instead of catching on the symbol tiles, and cannot walk into a cabinet.
+        *[{"name": f"CircleGuard{c}", "position": [(-1 if c == 1 else 1) * 7.55, 1.5, CIRCLE_Z], "components": [{"type": "BoxCollider", "Size": [0.5, 3.0, 2.5]}]} for c in (1, 2)],
+        *[{"name": f"CabinetGuard{c}", "position": [(-1 if c == 1 else 1) * 7.55, 1.2, 10.0], "components": [{"type": "BoxCollider", "Size": [0.56, 1.3, 1.12]}]} for c in (1, 2)],
         cabinet(1), cabinet(2), shape_trigger(1), shape_trigger(2),
         shape_place(1), shape_place(2), place_trigger(1), place_trigger(2), crystal(1), crystal(2),
         *disk(), *halocron(), riddle_door(),
