@@ -285,6 +285,19 @@ public sealed class SymbolRoomTests : IDisposable
     }
 
     [Fact]
+    public void With_every_block_cleared_the_riddle_is_off_and_a_circle_does_not_take_the_player()
+    {
+        foreach (var block in BlockProgress.Keys) Preferences.SetString(block, "Clear");
+        game.Load();
+        game.Host.StepSeconds(0.5f);
+        Assert.Null(GameObject.Find(CircleSymbolRiddleManager.ObjectName));
+        CloseUp.OpenCircleCloseUp(1);
+        game.Host.Step();
+        Assert.False(CloseUp.IsOpen);
+        Assert.True(Handler.Enabled);
+    }
+
+    [Fact]
     public void The_gamepad_on_the_scene_s_wiring_solves_both_circles_with_one_interstitial()
     {
         StartRoom();

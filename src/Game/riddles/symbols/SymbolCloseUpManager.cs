@@ -28,10 +28,11 @@ public class SymbolCloseUpManager : Behaviour
 
     public bool IsOpen => openCircle != 0;
 
-    /// <summary>A circle's trigger: opens the close-up unless that circle is solved or a close-up is open.</summary>
+    /// <summary>A circle's trigger: opens the close-up unless that circle is solved, a close-up is open or the riddle is off.</summary>
     public void OpenCircleCloseUp(int circle)
     {
-        if (circle is not (1 or 2) || IsOpen || !GameInput.RiddleKeysLive || !riddle.IsAlive() || riddle.IsCircleSolved(circle)) return;
+        // A riddle switched off (the whole building cleared) would never hand the player back.
+        if (circle is not (1 or 2) || IsOpen || !GameInput.RiddleKeysLive || !riddle.IsAlive() || !riddle.IsActiveAndEnabled || riddle.IsCircleSolved(circle)) return;
         openCircle = circle;
 
         var entryTrigger = circle - 1 < riddle.circleRiddleTrigger.Length ? riddle.circleRiddleTrigger[circle - 1] : null;
