@@ -107,8 +107,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         listRect.AnchorMin = Vector2.Zero;
         listRect.AnchorMax = Vector2.Zero;
         listRect.Pivot = new Vector2(0f, 1f);
-        listRect.AnchoredPosition = own.Min;
-        listRect.SizeDelta = new Vector2(own.Width, itemHeight * Options.Count);
+        // The list opens below; where the canvas has no room below it opens above, else it is pushed up to fit.
+        float listHeight = itemHeight * Options.Count;
+        float canvasHeight = UiSpace.RootFrame(canvas, UiSystem.Of().ScreenSize).Local.Height;
+        float top = own.Min.Y;
+        if (top - listHeight < 0f)
+            top = own.Max.Y + listHeight <= canvasHeight ? own.Max.Y + listHeight : MathF.Min(canvasHeight, listHeight);
+        listRect.AnchoredPosition = new Vector2(own.Min.X, top);
+        listRect.SizeDelta = new Vector2(own.Width, listHeight);
         list.AddComponent<Image>().Color = ListColor;
 
         float fontSize = CaptionText.IsAlive() ? CaptionText.FontSize : itemHeight * 0.5f;
