@@ -118,7 +118,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         list.AddComponent<Image>().Color = ListColor;
 
         float fontSize = CaptionText.IsAlive() ? CaptionText.FontSize : itemHeight * 0.5f;
-        DropdownItem? current = null;
+        DropdownItem? current = null, previous = null;
         for (int i = 0; i < Options.Count; i++)
         {
             var itemObject = new GameObject($"Item {i}: {Options[i].Text}");
@@ -133,7 +133,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             var item = itemObject.AddComponent<DropdownItem>();
             item.Dropdown = this;
             item.Index = i;
-            item.Navigation = NavigationMode.Vertical;
+            // Up and down go from entry to entry only: the list may lie over the menu's own widgets.
+            item.Navigation = NavigationMode.Explicit;
+            if (previous != null)
+            {
+                previous.SelectOnDown = item;
+                item.SelectOnUp = previous;
+            }
+            previous = item;
             if (i == value) current = item;
 
             var labelObject = new GameObject("Item Label");
