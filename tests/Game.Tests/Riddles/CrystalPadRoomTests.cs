@@ -29,13 +29,7 @@ public sealed class CrystalPadRoomTests : IDisposable
         game.Host.StepSeconds(0.5f);
     }
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     // The label whose world position is nearest the point: what a player reads there.
     private static string NearestLabel(Transform labels, Vector3 point) =>
@@ -184,22 +178,7 @@ public sealed class CrystalPadRoomTests : IDisposable
 
     // ---------------------------------------------------------------- a player in the real scene
 
-    private void WalkTo(Vector3 target)
-    {
-        WalkAxis(() => target.X - game.Player.Transform.Position.X, Key.D, Key.A);
-        WalkAxis(() => target.Z - game.Player.Transform.Position.Z, Key.W, Key.S);
-    }
-
-    private void WalkAxis(Func<float> remaining, Key forward, Key back)
-    {
-        if (MathF.Abs(remaining()) < 0.25f) return;
-        float sign = MathF.Sign(remaining());
-        var key = sign > 0 ? forward : back;
-        TestInput.Press(key);
-        game.Host.StepUntil(() => remaining() * sign < 0.25f, 8f);
-        TestInput.Release(key);
-        game.Host.StepSeconds(0.4f);
-    }
+    private void WalkTo(Vector3 target) => game.WalkTo(target);
 
     private static InteractionTrigger Trigger(string name) =>
         Scenes.FindComponents<InteractionTrigger>(includeInactive: true).Single(t => t.GameObject.Name == name);

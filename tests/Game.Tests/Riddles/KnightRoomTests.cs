@@ -270,13 +270,7 @@ public sealed class KnightRoomTests : IDisposable
 
     // ---------------------------------------------------------------- a player in the real scene
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     private void StepInto(string triggerName)
     {

@@ -47,13 +47,7 @@ public sealed class RainRoomTests : IDisposable
         game.Host.StepSeconds(0.5f);
     }
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     private void StandAt(Vector3 spot)
     {
