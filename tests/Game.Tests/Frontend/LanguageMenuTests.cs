@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Localization;
@@ -92,6 +93,26 @@ public sealed class LanguageMenuTests : IDisposable
         Host.Step(3);
         Assert.Equal("ar", Locales.Selected.Code);
         Assert.Equal("ar", Locales.Available[Languages.Value].Code);
+    }
+
+    [Fact]
+    public void The_gamepad_alone_chooses_a_language()
+    {
+        TestInput.ConnectGamepad();
+        StartMenu();
+        OpenLanguageMenu();
+        // In the menus a gamepad steers the virtual cursor and clicks with the south button.
+        fixture.SteerCursorTo(Menu + "Cursor", Menu + "Language Menu/Languages");
+        TestInput.TapButton(GamepadButton.South);
+        Host.Step(2);
+        Assert.True(Languages.IsExpanded);
+        fixture.SteerCursorTo(Menu + "Cursor", "Settings Canvas/Dropdown List/Item 3: Deutsch");
+        TestInput.SetStick(GamepadStick.Left, Vector2.Zero);
+        TestInput.TapButton(GamepadButton.South);
+        Host.Step(2);
+        Assert.False(Languages.IsExpanded);
+        Assert.Equal("de", Locales.Selected.Code);
+        Assert.Equal("de", Preferences.GetString("SelectedLanguage"));
     }
 
     [Fact]
