@@ -162,8 +162,8 @@ public class LanternRiddleManager : Behaviour
 
     // ---------------------------------------------------------------- steps
 
-    // The pause menu stops time; a press that reaches a trigger then is not the player's move.
-    private static bool Paused => Time.TimeScale == 0f;
+    // With the pause menu, an overlay or the hint offer up, a press that reaches a trigger is not the player's move.
+    private static bool Paused => !GameInput.RiddleKeysLive;
 
     private void Solve()
     {
