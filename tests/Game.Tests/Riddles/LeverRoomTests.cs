@@ -243,6 +243,21 @@ public sealed class LeverRoomTests : IDisposable
         Assert.True(Handler.Enabled);
         Assert.True(GameObject.Find("LeverTrigger4")!.GetComponent<InteractionTrigger>()!.Enabled);
         Assert.False(game.Capture.Contains(LogLevel.Info, "You pressed wrong lever"));
+
+        // From anywhere across the doorway, straight ahead through the room and both opened walls.
+        game.Host.StepSeconds(1.5f);
+        float beyond = GameObject.Find("Wall2")!.Transform.Position.Z + 0.2f;
+        foreach (float x in new[] { -1f, -0.5f, 0f, 0.5f, 1f })
+        {
+            game.Player.Transform.Position = new Vector3(x, 0f, 1.2f);
+            game.Host.Step();
+            TestInput.Press(Key.W);
+            bool through = game.Host.StepUntil(() => game.Player.Transform.Position.Z > beyond, 8f);
+            TestInput.Release(Key.W);
+            game.Host.StepSeconds(0.3f);
+            Assert.True(through, $"from x {x} the player walked straight to z {game.Player.Transform.Position.Z:0.0} of {beyond:0.0}");
+            Assert.InRange(game.Player.Transform.Position.X, x - 0.3f, x + 0.3f);
+        }
     }
 
     [Fact]
