@@ -27,8 +27,12 @@ public sealed class LeverRoomTests : IDisposable
 
     private static bool LightningStrikes =>
         GameObject.Find("Bolt1")!.GetComponent<ParticleSystem>()!.IsEmitting
+        && GameObject.Find("StrikeBolt")!.GetComponent<ParticleSystem>()!.IsEmitting
         && GameObject.Find("Flash")!.GetComponent<Light>()!.Enabled
         && GameObject.Find("Thunder")!.GetComponent<AudioSource>()!.Enabled;
+
+    // The facade's answer to a show: the stand-in's ads never finish loading here.
+    private bool InterstitialAsked => game.Capture.Contains(LogLevel.Error, "Interstitial ad is not ready yet.");
 
     private bool PlayerDead => game.Player.GetComponent<CharacterHealth>()!.isDead;
 
@@ -263,6 +267,7 @@ public sealed class LeverRoomTests : IDisposable
     [Fact]
     public void A_wrong_fourth_lever_brings_the_lightning_the_death_and_a_restart_at_the_lever_block()
     {
+        game.AddAds();
         WalkIntoTheRoom();
         foreach (int lever in new[] { 1, 6, 8 }) PullWithTheActionKey(lever);
 
@@ -277,8 +282,17 @@ public sealed class LeverRoomTests : IDisposable
         game.Host.StepSeconds(0.55f);
         Assert.True(FieldCrackles);
         Assert.False(LightningStrikes);
-        game.Host.StepSeconds(3f);
-        Assert.True(LightningStrikes);
+        game.Host.StepSeconds(2.8f);
+        Assert.False(LightningStrikes);
+        Assert.True(game.Host.StepUntil(() => LightningStrikes, 0.3f));
+        // The next frame the strike lands on the player, the screen goes white and the thunder rolls, before the death.
+        game.Host.Step();
+        var strike = GameObject.Find("StrikeBolt")!;
+        var player = game.Player.Transform.Position;
+        Assert.True(Vector2.Distance(new(strike.Transform.Position.X, strike.Transform.Position.Z), new(player.X, player.Z)) < 0.05f);
+        Assert.True(strike.GetComponent<LightningBolt>()!.ScreenFlashAlpha > 0.5f);
+        Assert.True(strike.GetComponent<LightningBolt>()!.screenFlash!.Enabled);
+        Assert.True(strike.GetComponent<LineRenderer>()!.Enabled);
         // The bolts flicker: within a few of their shapes one is drawn.
         var bolt = GameObject.Find("Bolt1")!.GetComponent<LineRenderer>()!;
         bool drawn = false;
@@ -289,10 +303,15 @@ public sealed class LeverRoomTests : IDisposable
         }
         Assert.True(drawn);
         Assert.False(PlayerDead);
+        // No ad before the death: it would hide the strike.
+        Assert.False(InterstitialAsked);
         game.Host.StepSeconds(0.3f);
         Assert.True(PlayerDead);
+        Assert.False(InterstitialAsked);
+        game.Host.StepSeconds(1.3f);
+        Assert.True(InterstitialAsked);
 
-        game.Host.StepSeconds(2.8f);
+        game.Host.StepSeconds(1.5f);
         Assert.Equal(1, game.ScenesLoaded);
         Assert.True(game.Host.StepUntil(() => game.ScenesLoaded == 2, 60f));
         game.Host.Step();
