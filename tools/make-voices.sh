@@ -10,7 +10,8 @@
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
-table="$root/content/localization/en/GameDialog.json"
+# TABLE=IntroCaptions speaks another English table the same way (the intro's captions).
+table="$root/content/localization/en/${TABLE:-GameDialog}.json"
 out="$root/content/audio/resources"
 voice="${VOICE:-en-gb+m3}"
 speed="${SPEED:-150}"

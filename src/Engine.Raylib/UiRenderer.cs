@@ -105,6 +105,9 @@ public sealed class UiRenderer : IBackendModule
             case UiDrawKind.RawImage:
                 if (!outline && item.Texture is Texture2D raw && Raylib.IsTextureValid(raw))
                     Raylib.DrawTexturePro(raw, Source(raw, item.Uv), destination, Vector2.Zero, 0f, tint);
+                // A video's frame is a picture under content/, loaded and kept like any sprite.
+                else if (!outline && item.Texture is Engine.Video.VideoFrame frame && TextureOf(frame.ImagePath) is { } picture)
+                    Raylib.DrawTexturePro(picture, Source(picture, item.Uv), destination, Vector2.Zero, 0f, tint);
                 else
                     Raylib.DrawRectangleRec(destination, tint);
                 break;

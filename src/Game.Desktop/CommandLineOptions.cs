@@ -7,7 +7,7 @@ public sealed class CommandLineOptions
 {
     public const string Usage = """
         Usage: Game.Desktop [options]
-          --scene NAME            first scene to load (default: MainMenu)
+          --scene NAME            first scene to load (default: Splash)
           --data-dir DIR          folder for preferences and logs/game.log
                                   (default: $GAME_DATA_DIR, else $XDG_CONFIG_HOME/sevenriddles,
                                   else ~/.config/sevenriddles)
@@ -21,7 +21,7 @@ public sealed class CommandLineOptions
           --help                  show this text
         """;
 
-    public string Scene { get; private set; } = "MainMenu";
+    public string Scene { get; private set; } = "Splash";
     public string? DataDirectory { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;

@@ -264,6 +264,29 @@ public class UiTests : IDisposable
         Assert.Equal(buttons[2].GameObject, events.CurrentSelectedGameObject);
     }
 
+    [Fact]
+    public void Navigation_never_lands_on_a_button_of_a_switched_off_canvas()
+    {
+        var hidden = new GameObject("HiddenCanvas").AddComponent<Canvas>();
+        hidden.Enabled = false;
+        var clicked = new List<string>();
+        var off = Element("Off", hidden, Vector2.Zero, new Vector2(200f, 80f)).AddComponent<Button>();
+        off.OnClick.AddListener(() => clicked.Add("Off"));
+        var on = Element("On", canvas, new Vector2(300f, 0f), new Vector2(200f, 80f)).AddComponent<Button>();
+        on.OnClick.AddListener(() => clicked.Add("On"));
+        world.Step();
+
+        navigation.Move = Vector2.UnitX;
+        world.Step();
+        navigation.Move = Vector2.Zero;
+        navigation.Submit();
+        world.Step();
+
+        Assert.Equal(on.GameObject, events.CurrentSelectedGameObject);
+        Assert.Equal(new[] { "On" }, clicked);
+        Assert.Equal(SelectionState.Disabled, off.CurrentState);
+    }
+
     [Theory]
     [InlineData(0f, 10f, false, 3.6f, 3.6f)]
     [InlineData(0f, 10f, true, 3.6f, 4f)]

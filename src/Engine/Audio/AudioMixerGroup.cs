@@ -8,6 +8,8 @@ public sealed class AudioMixerGroup
         Mixer = mixer;
         Name = name;
         Parent = parent;
+        // Names never change, and sources look their group up every frame: the path is built once.
+        Path = parent == null ? name : parent.Path + "/" + name;
         DefaultVolumeDb = AudioMixer.ClampDecibels(volumeDb);
         VolumeDb = DefaultVolumeDb;
     }
@@ -36,7 +38,7 @@ public sealed class AudioMixerGroup
         }
     }
 
-    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+    public string Path { get; }
 
     public override string ToString() => $"{Path} ({VolumeDb:0.#} dB)";
 }

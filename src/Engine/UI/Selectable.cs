@@ -46,8 +46,17 @@ public abstract class Selectable : Behaviour,
     protected bool IsPointerDown { get; private set; }
     protected bool HasSelection { get; private set; }
 
-    /// <summary>Interactable, and no canvas group above forbids it.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(GameObject);
+    /// <summary>Interactable, no canvas group above forbids it, and every canvas above is switched on (shown).</summary>
+    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(GameObject) && CanvasesShown();
+
+    // A widget on a canvas that is switched off is not on screen: navigation must not land on it and a
+    // submit must not press it.
+    private bool CanvasesShown()
+    {
+        for (var transform = Transform; transform != null; transform = transform.Parent)
+            if (transform.GameObject.GetComponent<Canvas>() is { } canvas && !canvas.Enabled) return false;
+        return true;
+    }
 
     public SelectionState CurrentState
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Addons.Character;
 using Engine;
+using Engine.Input;
 using Game.Tests.Sdk;
 using Sdk.Ads;
 
@@ -71,6 +72,36 @@ public sealed class GameplayFixture : IDisposable
     private void Count(string scene) => ScenesLoaded++;
 
     public static Vector3 PositionOf(string name) => GameObject.Find(name)!.Transform.Position;
+
+    /// <summary>A key pressed for one frame and released the next, as a player taps it.</summary>
+    public void Tap(Key key)
+    {
+        TestInput.Press(key);
+        Host.Step();
+        TestInput.Release(key);
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Walks the player to a point with the movement keys, one axis at a time (D/A across, then W/S
+    /// along the building), as long as the camera looks down the building.
+    /// </summary>
+    public void WalkTo(Vector3 target)
+    {
+        WalkAxis(() => target.X - Player.Transform.Position.X, Key.D, Key.A);
+        WalkAxis(() => target.Z - Player.Transform.Position.Z, Key.W, Key.S);
+    }
+
+    private void WalkAxis(Func<float> remaining, Key forward, Key back)
+    {
+        if (MathF.Abs(remaining()) < 0.25f) return;
+        float sign = MathF.Sign(remaining());
+        var key = sign > 0 ? forward : back;
+        TestInput.Press(key);
+        Host.StepUntil(() => remaining() * sign < 0.25f, 8f);
+        TestInput.Release(key);
+        Host.StepSeconds(0.4f);
+    }
 
     public static void Save(params (string Key, string Value)[] entries)
     {

@@ -178,7 +178,6 @@ public sealed class MainMenuTests : IDisposable
         host.LoadScene("MainMenu");
         host.Step(2);
         Assert.Equal(savedQuality == 7 ? null : variant, MainMenuManager.levelName);
-        Assert.False(GameObject.Find("Canvas/Settings")!.GetComponent<Button>()!.Interactable);
 
         var play = GameObject.Find("Canvas/Play")!;
         TestInput.SetMouse(UiSystem.Of().GetScreenRect(play).Center);

@@ -45,11 +45,21 @@ public sealed class EverySceneTests : IDisposable
     {
         using var log = Log.Capture();
         using var host = new HeadlessHost(1f / 30f);
+        var loaded = new List<string>();
+        void Record(string name) => loaded.Add(name);
+        Scenes.Loaded += Record;
+        try
+        {
+            host.LoadScene(scene);
+            host.Step(90);
+        }
+        finally
+        {
+            Scenes.Loaded -= Record;
+        }
 
-        host.LoadScene(scene);
-        host.Step(90);
-
-        Assert.Equal(scene, host.World.ActiveSceneName);
+        // A scene may move on by itself (the splash to the intro): it must have started first.
+        Assert.Equal(scene, loaded.FirstOrDefault());
         Assert.NotEmpty(host.World.Roots);
         Assert.Empty(log.Messages(LogLevel.Error));
     }

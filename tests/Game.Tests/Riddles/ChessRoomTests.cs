@@ -39,13 +39,7 @@ public sealed class ChessRoomTests : IDisposable
         game.Host.StepSeconds(0.5f);
     }
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     private static float StartAngle(Transform hexagon)
     {

@@ -181,13 +181,7 @@ public sealed class LanternRoomTests : IDisposable
 
     // ---------------------------------------------------------------- a player in the real scene
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     // Where a player stands to use a place: beside its pedestal, on the side of the room's middle.
     private static Vector3 Stand(string symbol)
@@ -196,23 +190,7 @@ public sealed class LanternRoomTests : IDisposable
         return new Vector3(place.X - MathF.Sign(place.X) * 1.3f, 0f, place.Z);
     }
 
-    // Walks with the movement keys, one axis at a time (the camera looks down the building).
-    private void WalkTo(Vector3 target)
-    {
-        WalkAxis(() => target.X - game.Player.Transform.Position.X, Key.D, Key.A);
-        WalkAxis(() => target.Z - game.Player.Transform.Position.Z, Key.W, Key.S);
-    }
-
-    private void WalkAxis(Func<float> remaining, Key forward, Key back)
-    {
-        if (MathF.Abs(remaining()) < 0.25f) return;
-        var key = remaining() > 0 ? forward : back;
-        float sign = MathF.Sign(remaining());
-        TestInput.Press(key);
-        game.Host.StepUntil(() => remaining() * sign < 0.25f, 8f);
-        TestInput.Release(key);
-        game.Host.StepSeconds(0.4f);
-    }
+    private void WalkTo(Vector3 target) => game.WalkTo(target);
 
     private void UseAt(string symbol)
     {

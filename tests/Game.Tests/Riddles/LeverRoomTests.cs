@@ -180,13 +180,7 @@ public sealed class LeverRoomTests : IDisposable
         Assert.True(game.Player.Transform.Position.Z > 2.5f, "the player walked into the lever room");
     }
 
-    private void Tap(Key key)
-    {
-        TestInput.Press(key);
-        game.Host.Step();
-        TestInput.Release(key);
-        game.Host.Step();
-    }
+    private void Tap(Key key) => game.Tap(key);
 
     // Steps up to the lever's trigger, presses the action and waits for the player's controls to come back.
     private void PullWithTheActionKey(int lever)

@@ -162,7 +162,7 @@ public class LanternRiddleManager : Behaviour
 
     // ---------------------------------------------------------------- steps
 
-    // With the pause menu, an overlay or the hint offer up, a press that reaches a trigger is not the player's move.
+    // A press that reaches a trigger while the pause menu or an overlay has the keys is not the player's move.
     private static bool Paused => !GameInput.RiddleKeysLive;
 
     private void Solve()
