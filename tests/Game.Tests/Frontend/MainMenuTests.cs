@@ -259,9 +259,12 @@ public sealed class MainMenuTests : IDisposable
         }
 
         Expect("Play");
-        TestInput.Tap(Key.DownArrow);   // past the Settings button that is not built yet
-        host.Step(2);
-        Expect("Privacy Policy");
+        foreach (var next in new[] { "Settings", "Privacy Policy" })
+        {
+            TestInput.Tap(Key.DownArrow);
+            host.Step(2);
+            Expect(next);
+        }
         TestInput.Tap(Key.DownArrow);
         host.Step(2);
         Expect("Quit");
