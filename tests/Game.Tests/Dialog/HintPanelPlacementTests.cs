@@ -8,7 +8,7 @@ namespace Game.Tests.Dialog;
 
 /// <summary>
 /// A spoken hint never covers the clue of the room the player stands in: the panel, all the way out,
-/// against each room's clue as the camera shows it a few steps into the room.
+/// against each room's clue as the camera shows it a few steps into the room, looking round to it.
 /// </summary>
 public sealed class HintPanelPlacementTests : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class HintPanelPlacementTests : IDisposable
     {
         { 0, ["Clock/CluePlate", "Clock/Rim"] },
         { 1, ["FloorSign/Plate"] },
+        { 2, ["RainWarning/Plate"] },
+        { 3, ["GaugeII/Rim", "GaugeIII/Rim"] },
+        { 4, ["KnightPlaque/Plate"] },
         { 6, ["Plaque/Board"] },
     };
 
@@ -35,6 +38,17 @@ public sealed class HintPanelPlacementTests : IDisposable
         game.Host.StepSeconds(2f);
         TestInput.Release(Key.W);
         game.Host.StepSeconds(0.5f);
+        // A clue on a side wall: the player looks round (right button held, mouse to the left) until it shows.
+        var ui = UiSystem.Of();
+        var screen = new UiRectangle(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y);
+        TestInput.MouseButton(1, true);
+        for (int look = 0; look < 90 && !clues.All(path => InView(Find(path), ui.ScreenSize, screen)); look++)
+        {
+            TestInput.MoveMouse(new Vector2(-12f, 0f));
+            game.Host.Step();
+        }
+        TestInput.MouseButton(1, false);
+        game.Host.StepSeconds(0.3f);
 
         TestInput.Tap(Key.C);
         var dialog = DialogManager.Instance!;
@@ -43,18 +57,19 @@ public sealed class HintPanelPlacementTests : IDisposable
         bool fromAbove = dialog.panelEndY < panel.AnchoredPosition.Y;
         Assert.True(game.Host.StepUntil(() => fromAbove ? panel.AnchoredPosition.Y <= dialog.panelEndY : panel.AnchoredPosition.Y >= dialog.panelEndY, 2f), "the hint panel came out");
 
-        var ui = UiSystem.Of();
         var shown = ui.GetScreenRect(panel.GameObject);
-        var screen = new UiRectangle(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y);
         Assert.True(Overlap(shown, screen), "the panel is on screen");
         foreach (var path in clues)
         {
             var clue = Find(path);
-            var seen = ScreenRectOf(clue, ui.ScreenSize);
-            Assert.True(Overlap(seen, screen), $"{path} is in view");
+            Assert.True(InView(clue, ui.ScreenSize, screen), $"{path} is in view (camera {Camera.Main!.Transform.EulerAngles} at {Camera.Main.Transform.Position}, clue at {clue.Position}, rect {ScreenRectOf(clue, ui.ScreenSize)})");
+            var seen = ScreenRectOf(clue, ui.ScreenSize)!.Value;
             Assert.False(Overlap(seen, shown), $"the hint panel {shown} covers {path} at {seen}");
         }
     }
+
+    private static bool InView(Transform clue, Vector2 screenSize, UiRectangle screen) =>
+        ScreenRectOf(clue, screenSize) is { } seen && Overlap(seen, screen);
 
     private static Transform Find(string path)
     {
@@ -65,8 +80,9 @@ public sealed class HintPanelPlacementTests : IDisposable
     private static bool Overlap(UiRectangle a, UiRectangle b) =>
         a.XMin < b.XMax && b.XMin < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    // The unit box of a box or cylinder mesh, through the main camera, in pixels from the bottom-left.
-    private static UiRectangle ScreenRectOf(Transform shape, Vector2 screenSize)
+    // The unit box of a box or cylinder mesh, through the main camera, in pixels from the bottom-left;
+    // null while part of it is behind the camera.
+    private static UiRectangle? ScreenRectOf(Transform shape, Vector2 screenSize)
     {
         var camera = Camera.Main!;
         var view = Quaternion.Inverse(camera.Transform.Rotation);
@@ -78,7 +94,7 @@ public sealed class HintPanelPlacementTests : IDisposable
         {
             var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
             var fromCamera = Vector3.Transform(shape.TransformPoint(local) - camera.Transform.Position, view);
-            Assert.True(fromCamera.Z > 0f, $"{shape.GameObject.Name} is in front of the camera");
+            if (fromCamera.Z <= 0.05f) return null;
             var point = new Vector2(
                 (fromCamera.X / (fromCamera.Z * tanHalf * aspect) + 1f) * 0.5f * screenSize.X,
                 (fromCamera.Y / (fromCamera.Z * tanHalf) + 1f) * 0.5f * screenSize.Y);
