@@ -31,8 +31,9 @@ public sealed class LeverRoomTests : IDisposable
         && GameObject.Find("Flash")!.GetComponent<Light>()!.Enabled
         && GameObject.Find("Thunder")!.GetComponent<AudioSource>()!.Enabled;
 
-    // The facade's answer to a show: the stand-in's ads never finish loading here.
-    private bool InterstitialAsked => game.Capture.Contains(LogLevel.Error, "Interstitial ad is not ready yet.");
+    // The facade's answer to a show (the stand-in's clock stands still, so it is not ready).
+    private bool InterstitialAsked =>
+        game.Capture.Contains(LogLevel.Error, "Interstitial ad is not ready yet.") || game.Capture.Contains(LogLevel.Info, "Showing interstitial ad.");
 
     private bool PlayerDead => game.Player.GetComponent<CharacterHealth>()!.isDead;
 

@@ -78,9 +78,10 @@ public class LightningBolt : Behaviour
             FadeScreenFlash();
             return;
         }
-        if (!wasEmitting)
+        bool landing = !wasEmitting;
+        if (landing)
         {
-            // The strike lands: on its target, with the screen going white, and the first shape at once.
+            // The strike lands: on its target, with the screen going white, and its first shape drawn at once.
             wasEmitting = true;
             AimAtTarget();
             untilNextShape = 0f;
@@ -92,7 +93,7 @@ public class LightningBolt : Behaviour
         if (untilNextShape > 0f) return;
         untilNextShape = interval;
 
-        bool shown = random.NextDouble() < visibleShare;
+        bool shown = landing || random.NextDouble() < visibleShare;
         line.Enabled = shown;
         if (flash != null) flash.intensity = flashIntensity * (shown ? 0.7f + 0.6f * (float)random.NextDouble() : 0.25f);
         if (shown)
