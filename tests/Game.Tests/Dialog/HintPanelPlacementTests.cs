@@ -24,7 +24,9 @@ public sealed class HintPanelPlacementTests : IDisposable
         { 2, ["RainWarning/Plate"] },
         { 3, ["GaugeII/Rim", "GaugeIII/Rim"] },
         { 4, ["KnightPlaque/Plate"] },
+        { 5, ["SymbolCarving1"] },
         { 6, ["Plaque/Board"] },
+        { 7, ["TerminalSign/Plate"] },
     };
 
     [Theory]
@@ -74,6 +76,7 @@ public sealed class HintPanelPlacementTests : IDisposable
     private static Transform Find(string path)
     {
         int slash = path.IndexOf('/');
+        if (slash < 0) return GameObject.Find(path)!.Transform;
         return GameObject.Find(path[..slash])!.Transform.Find(path[(slash + 1)..])!;
     }
 
