@@ -344,9 +344,10 @@ public sealed class LocalizationTests : IDisposable
         return document.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetString() ?? "")).ToList();
     }
 
+    // What a translation must keep of its English text: the placeholders (in any order) and the line count.
     private static string Shape(string text) =>
-        string.Join(" ", Placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal))
-        + $" lines:{text.Count(c => c == '\n') + 1}";
+        $"placeholders [{string.Join(" ", Placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal))}]"
+        + $", {text.Count(c => c == '\n') + 1} line(s)";
 
     [Theory]
     [MemberData(nameof(ShippedTranslations))]
