@@ -38,6 +38,7 @@ public sealed class WorldRenderer : IBackendModule
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> pointLights = new();
     private readonly (Vector3, Vector3, float)[] reaching = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
     private readonly float[] reachingDistance = new float[LitShader.MaximumPointLights];
+    private readonly OcclusionBuffer occlusion = new();
 
     private struct DrawItem
     {
@@ -48,6 +49,7 @@ public sealed class WorldRenderer : IBackendModule
         public bool TwoSided;
         public bool CastsShadow;
         public bool SeeThrough;
+        public bool Occluder;
     }
 
     private sealed class Morphed
@@ -65,6 +67,12 @@ public sealed class WorldRenderer : IBackendModule
 
     /// <summary>Point lights summed over the renderers the last frame drew (each counts the lights that reach it).</summary>
     public int PointLightsLastFrame { get; private set; }
+
+    /// <summary>How many renderers in the last frame's view were left out as hidden behind walls.</summary>
+    public int OccludedLastFrame { get; private set; }
+
+    /// <summary>Whether renderers hidden behind big solid boxes are left out (on unless a benchmark compares).</summary>
+    public bool OcclusionCulling { get; set; } = true;
 
     /// <summary>How many renderers went into the last shadow map.</summary>
     public int ShadowCastersLastFrame { get; private set; }
@@ -121,12 +129,14 @@ public sealed class WorldRenderer : IBackendModule
         // Inside the 3D pass rlgl holds the camera's matrices; both are in column-vector form.
         var volume = new ViewVolume(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         var eye = Handedness.ToRaylib(view.WorldPosition);
-        int solids = 0, seeThrough = 0;
+        int solids = 0, seeThrough = 0, occluded = 0;
         EnsureOrderCapacity();
+        DrawOccluders(volume, eye);
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
             if (!volume.Intersects(item.Bounds)) continue;
+            if (OcclusionCulling && occlusion.Hides(item.Bounds)) { occluded++; continue; }
             // Nearest point of the box, not its centre: a long wall beside the camera hides the most, so it goes first.
             float distance = item.Bounds.DistanceSquaredTo(eye);
             if (item.SeeThrough)
@@ -141,6 +151,7 @@ public sealed class WorldRenderer : IBackendModule
             }
         }
         Array.Sort(sortKeys, order, 0, solids);
+        OccludedLastFrame = occluded;
         DrawnLastFrame = 0;
         PointLightsLastFrame = 0;
         for (int i = 0; i < solids; i++) Draw(ref items[order[i]], shader);
@@ -158,6 +169,38 @@ public sealed class WorldRenderer : IBackendModule
         DrawTimings.Mark(DrawTimings.Pass.LitObjects);
         if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume);
         DrawTimings.Mark(DrawTimings.Pass.WorldText);
+    }
+
+    // The big solid boxes in view go into the occlusion buffer; one the eye is inside hides nothing
+    // (its faces are seen from within, where they are not drawn).
+    private void DrawOccluders(in ViewVolume volume, Vector3 eye)
+    {
+        occlusion.Begin(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        if (!OcclusionCulling || meshes == null) return;
+        var box = meshes.BoundsOf(PrimitiveShape.Box);
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (!item.Occluder || !volume.Intersects(item.Bounds) || item.Bounds.DistanceSquaredTo(eye) == 0f) continue;
+            occlusion.AddBox(item.Model, box);
+        }
+    }
+
+    // Big enough to hide something: a face of at least about a square metre.
+    private const float OccluderFaceArea = 1f;
+
+    /// <summary>
+    /// Whether a mesh renderer with this shape, surface and world bounds may hide others: only solid,
+    /// untextured boxes with a face of a square metre or so, since nothing of them lets what is behind show.
+    /// </summary>
+    public static bool IsOccluder(PrimitiveShape shape, Engine.Material material, in DrawBounds bounds)
+    {
+        if (shape != PrimitiveShape.Box || material.renderMode != RenderMode.Opaque || material.IsTransparent
+            || material.IsKeywordEnabled(Engine.Material.DissolveKeyword) || material.mainTexture != null)
+            return false;
+        var e = bounds.Extents;
+        float largest = MathF.Max(e.X * e.Y, MathF.Max(e.Y * e.Z, e.X * e.Z));
+        return largest * 4f >= OccluderFaceArea;
     }
 
     private void EnsureOrderCapacity()
@@ -211,6 +254,7 @@ public sealed class WorldRenderer : IBackendModule
             item.TwoSided = world.GetDeterminant() < 0f || material.renderMode == RenderMode.Cutout || dissolve;
             item.SeeThrough = material.IsTransparent;
             item.CastsShadow = !item.SeeThrough && !dissolve;
+            item.Occluder = renderer is MeshRenderer && IsOccluder(shape, material, item.Bounds);
         }
     }
 
