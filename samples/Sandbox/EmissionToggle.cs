@@ -1,6 +1,7 @@
+using Engine;
 using Engine.Input;
 
-namespace Engine;
+namespace Samples;
 
 /// <summary>Switches the object's emissive highlight on and off with a key (E), on its own material copy.</summary>
 public sealed class EmissionToggle : Behaviour
@@ -11,7 +12,7 @@ public sealed class EmissionToggle : Behaviour
 
     private Renderer? target;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         target = GetComponent<Renderer>();
         if (target == null)
@@ -23,7 +24,7 @@ public sealed class EmissionToggle : Behaviour
         Set(startOn);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Keyboard.Current?.WasPressedThisFrame(key) == true) Set(!IsOn);
     }

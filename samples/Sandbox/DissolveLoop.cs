@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Samples;
 
 /// <summary>
 /// Dissolves the object away and back, over and over: whole for a moment, eaten away over
@@ -13,7 +15,7 @@ public sealed class DissolveLoop : Behaviour
 
     private Material? surface;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var renderer = GetComponent<Renderer>();
         if (renderer == null)
@@ -27,7 +29,7 @@ public sealed class DissolveLoop : Behaviour
         surface.SetFloat(Material.EdgeIntensityName, edgeIntensity);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (surface == null) return;
         surface.SetFloat(Material.DissolveAmountName, AmountAt(Time.TimeSinceStart));

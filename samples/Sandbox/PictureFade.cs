@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Samples;
 
 /// <summary>
 /// Cross-fades the object's picture through a list of equally sized images by blending their pixels
@@ -17,7 +19,7 @@ public sealed class PictureFade : Behaviour
     private float clock;
     private (int From, int To, float T) shown = (-1, -1, -1f);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var renderer = GetComponent<Renderer>();
         if (renderer == null || pictures.Count < 2)
@@ -41,7 +43,7 @@ public sealed class PictureFade : Behaviour
         Show(0, 0, 0f);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (blend == null) return;
         clock += Time.DeltaTime;
@@ -64,7 +66,7 @@ public sealed class PictureFade : Behaviour
         blend.Apply();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         blend?.Destroy();
         blend = null;

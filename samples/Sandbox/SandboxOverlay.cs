@@ -1,8 +1,9 @@
 using System.Globalization;
+using Engine;
 using Engine.Localization;
 using Engine.UI;
 
-namespace Engine;
+namespace Samples;
 
 /// <summary>The Sandbox's UI panel: counts button clicks, shows the slider's value and switches the language.</summary>
 public sealed class SandboxOverlay : Behaviour
@@ -14,7 +15,7 @@ public sealed class SandboxOverlay : Behaviour
 
     public int clicks;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (languages.IsAlive())
         {

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine;
 using Engine.Input;
 
-namespace Engine;
+namespace Samples;
 
 /// <summary>
 /// Moves its object over the floor with the "Move" action (keys or a stick), turned to the main
@@ -25,7 +26,7 @@ public sealed class MarkerMover : Behaviour
     private InputActionAsset? asset;
     private InputAction? move, drag, dragHold;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         try
         {
@@ -41,11 +42,11 @@ public sealed class MarkerMover : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => asset?.Enable();
+    protected override void OnEnable() => asset?.Enable();
 
-    protected internal override void OnDisable() => asset?.Disable();
+    protected override void OnDisable() => asset?.Disable();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (asset == null) return;
         var step = move!.ReadValue<Vector2>() * speed * Time.DeltaTime;

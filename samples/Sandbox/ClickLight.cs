@@ -1,6 +1,7 @@
+using Engine;
 using Engine.UI;
 
-namespace Engine;
+namespace Samples;
 
 /// <summary>
 /// Lights the object's material up while a pointer is over it, brighter while pressed, and switches a
@@ -35,7 +36,7 @@ public sealed class ClickLight : Behaviour, IPointerEnterHandler, IPointerExitHa
         Apply();
     }
 
-    protected internal override void OnStart() => Apply();
+    protected override void OnStart() => Apply();
 
     private void Apply()
     {

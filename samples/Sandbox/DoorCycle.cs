@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace Samples;
 
 /// <summary>
 /// Opens and closes a door by its animator's named states every few seconds, with the door sound from
@@ -17,7 +19,7 @@ public sealed class DoorCycle : Behaviour
     private AudioSource? source;
     private bool open;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         animator = GetComponent<Animator>();
         source = GetComponent<AudioSource>();

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine;
+namespace Samples;
 
 /// <summary>Sways the far end of a line in a small circle and makes its width throb, so the beam looks alive.</summary>
 public sealed class BeamSweep : Behaviour
@@ -18,7 +19,7 @@ public sealed class BeamSweep : Behaviour
     private Vector3 end;
     private float width;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         line = GetComponent<LineRenderer>();
         if (line == null || line.PositionCount < 2) return;
@@ -26,7 +27,7 @@ public sealed class BeamSweep : Behaviour
         width = line.startWidth;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (line == null || line.PositionCount < 2) return;
         float turn = Time.TimeSinceStart * frequency * MathF.Tau;

@@ -6,7 +6,7 @@ using Engine.UI;
 using Sdk.Ads;
 using Sdk.Consent;
 
-namespace Game;
+namespace Samples;
 
 /// <summary>
 /// Drives the kit test room only (not a game component): WASD, the mouse and a gamepad move the kit
