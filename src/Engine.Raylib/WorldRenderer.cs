@@ -167,7 +167,7 @@ public sealed class WorldRenderer : IBackendModule
         }
 
         DrawTimings.Mark(DrawTimings.Pass.LitObjects);
-        if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume);
+        if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume, OcclusionCulling ? occlusion : null);
         DrawTimings.Mark(DrawTimings.Pass.WorldText);
     }
 
