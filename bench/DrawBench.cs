@@ -130,7 +130,7 @@ public static class DrawBench
             DrawTimings.Enabled = true;
             for (int i = 0; i < Math.Min(frames, 120); i++) host.RunFrame(1f / 60f);
             DrawTimings.Enabled = false;
-            Console.WriteLine($"  {benchCase.Name}: {host.WorldRenderer?.ShaderVariantCount ?? 0} lit shader variants compiled so far");
+            Console.WriteLine($"  {benchCase.Name}: {host.WorldRenderer?.ShaderVariantCount ?? 0} lit shader variants compiled so far, {host.WorldRenderer?.ViewForeseenWrongly ?? 0} frames whose view was foreseen wrongly");
             Console.Write($"  {benchCase.Name} ms per pass (GPU waited for at each):");
             for (int p = 0; p < DrawTimings.PassCount; p++)
             {

@@ -55,8 +55,9 @@ public sealed class OcclusionBuffer
     {
         var mvp = viewProjection * model;
         Corners(mvp, local);
+        bool mirrored = model.GetDeterminant() < 0f;
         for (int i = 0; i < FaceTriangles.Length; i += 3)
-            Triangle(corners[FaceTriangles[i]], corners[FaceTriangles[i + 1]], corners[FaceTriangles[i + 2]]);
+            Triangle(corners[FaceTriangles[i]], corners[FaceTriangles[i + 1]], corners[FaceTriangles[i + 2]], mirrored);
         OccluderCount++;
     }
 
@@ -111,20 +112,21 @@ public sealed class OcclusionBuffer
     private static float ToTexelY(float ndc) => (0.5f - ndc * 0.5f) * Height;
 
     // Fills the texels whose centres the triangle covers with the farthest depth the triangle has
-    // within each texel (the inverse of depth runs linearly across the screen).
-    private void Triangle(Vector4 a, Vector4 b, Vector4 c)
+    // within each texel (the inverse of depth runs linearly across the screen). Each row is one span:
+    // where all three edges have the inside on their side.
+    private void Triangle(Vector4 a, Vector4 b, Vector4 c, bool mirrored)
     {
         if (a.W <= Near || b.W <= Near || c.W <= Near) return;
         float ax = ToTexelX(a.X / a.W), ay = ToTexelY(a.Y / a.W);
         float bx = ToTexelX(b.X / b.W), by = ToTexelY(b.Y / b.W);
         float cx = ToTexelX(c.X / c.W), cy = ToTexelY(c.Y / c.W);
         float area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
-        if (MathF.Abs(area) < 1e-6f) return;
-        int x0 = Math.Max((int)MathF.Floor(MathF.Min(ax, MathF.Min(bx, cx))), 0);
-        int x1 = Math.Min((int)MathF.Ceiling(MathF.Max(ax, MathF.Max(bx, cx))), Width - 1);
+        // The box's faces wind anticlockwise seen from outside; on the screen, y down, a face turned to
+        // the eye winds the other way. A face turned away lies behind one turned to the eye.
+        if (MathF.Abs(area) < 1e-6f || (area < 0f) == mirrored) return;
         int y0 = Math.Max((int)MathF.Floor(MathF.Min(ay, MathF.Min(by, cy))), 0);
         int y1 = Math.Min((int)MathF.Ceiling(MathF.Max(ay, MathF.Max(by, cy))), Height - 1);
-        if (x0 > x1 || y0 > y1) return;
+        if (y0 > y1) return;
 
         // The inverse depth as a plane over the screen: value at a, and its steps along x and y.
         float ia = 1f / a.W, ib = 1f / b.W, ic = 1f / c.W;
@@ -132,21 +134,24 @@ public sealed class OcclusionBuffer
         float stepY = ((ic - ia) * (bx - ax) - (ib - ia) * (cx - ax)) / area;
         // Within half a texel of the centre the inverse depth can drop this much.
         float slack = (MathF.Abs(stepX) + MathF.Abs(stepY)) * 0.5f;
-        float sign = area > 0f ? 1f : -1f;
         float lowest = MathF.Min(ia, MathF.Min(ib, ic));
+        float sign = area > 0f ? 1f : -1f;
 
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
+            float from = 0f, to = Width;
+            if (!Clip(ax, ay, bx, by, py, sign, ref from, ref to)
+                || !Clip(bx, by, cx, cy, py, sign, ref from, ref to)
+                || !Clip(cx, cy, ax, ay, py, sign, ref from, ref to)) continue;
+            // Texel x has its centre at x + 0.5.
+            int x0 = Math.Max((int)MathF.Ceiling(from - 0.5f), 0);
+            int x1 = Math.Min((int)MathF.Floor(to - 0.5f), Width - 1);
+            if (x0 > x1) continue;
             int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            float inverse = ia + stepX * (x0 + 0.5f - ax) + stepY * (py - ay) - slack;
+            for (int x = x0; x <= x1; x++, inverse += stepX)
             {
-                float px = x + 0.5f;
-                float e0 = ((bx - ax) * (py - ay) - (by - ay) * (px - ax)) * sign;
-                float e1 = ((cx - bx) * (py - by) - (cy - by) * (px - bx)) * sign;
-                float e2 = ((ax - cx) * (py - cy) - (ay - cy) * (px - cx)) * sign;
-                if (e0 < 0f || e1 < 0f || e2 < 0f) continue;
-                float inverse = ia + stepX * (px - ax) + stepY * (py - ay) - slack;
                 // Never farther than the triangle's farthest corner.
                 float far = 1f / MathF.Max(inverse, lowest);
                 if (far < depth[row + x])
@@ -156,5 +161,17 @@ public sealed class OcclusionBuffer
                 }
             }
         }
+    }
+
+    // Narrows [from, to] on the row at py to where the point lies on the inner side of the edge p → q.
+    private static bool Clip(float px, float py0, float qx, float qy, float py, float sign, ref float from, ref float to)
+    {
+        // The edge function (q - p) × (x - p) along the row: slope · x + offset.
+        float slope = -(qy - py0) * sign;
+        float offset = ((qx - px) * (py - py0) + (qy - py0) * px) * sign;
+        if (slope > 0f) from = MathF.Max(from, -offset / slope);
+        else if (slope < 0f) to = MathF.Min(to, -offset / slope);
+        else if (offset < 0f) return false;
+        return from <= to;
     }
 }

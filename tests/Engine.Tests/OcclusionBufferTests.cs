@@ -79,6 +79,18 @@ public class OcclusionBufferTests
         Assert.False(buffer.Hides(new DrawBounds(new Vector3(2.5f, 1f, -7.5f), new Vector3(0.3f))));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_thick_block_hides_by_its_near_face_mirrored_or_not(float mirror)
+    {
+        // 8 m deep, its near face 6 m ahead; a thing inside it, well past that face, is hidden.
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(ViewProjection);
+        buffer.AddBox(Model(new Vector3(0, 2.5f, -10f), new Vector3(10f * mirror, 5f, 8f)), UnitBox);
+        Assert.True(buffer.Hides(new DrawBounds(new Vector3(0, 1f, -10f), new Vector3(0.3f))));
+    }
+
     public static TheoryData<string, PrimitiveShape, RenderMode, float, bool, bool, Vector3, bool> Renderers => new()
     {
         { "solid wall", PrimitiveShape.Box, RenderMode.Opaque, 1f, false, false, new(3f, 2.5f, 0.25f), true },
