@@ -117,7 +117,7 @@ public static class DrawBench
                 }
                 gameFps[round] = stretches * Stretch / gameSeconds;
                 floorFps[round] = stretches * Stretch / floorSeconds;
-                Console.WriteLine($"  {benchCase.Name} round {round + 1}: game {gameFps[round]:F1} fps ({1000 / gameFps[round]:F2} ms, {drawn} drawn, {hidden} hidden by walls, {casters} in the shadow map, {(drawn > 0 ? (double)lights / drawn : 0):F1} point lights each)"
+                Console.WriteLine($"  {benchCase.Name} round {round + 1}: game {gameFps[round]:F1} fps ({1000 / gameFps[round]:F2} ms, {drawn} drawn, {hidden} hidden by walls, {casters} in the shadow map ({host.WorldRenderer?.ShadowVerticesLastFrame ?? 0} vertices), {(drawn > 0 ? (double)lights / drawn : 0):F1} point lights each)"
                     + $", plain loop {floorFps[round]:F1} fps ({1000 / floorFps[round]:F2} ms, {items.Count} meshes)");
             }
 

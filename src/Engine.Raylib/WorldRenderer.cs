@@ -39,6 +39,7 @@ public sealed class WorldRenderer : IBackendModule
     private readonly (Vector3, Vector3, float)[] reaching = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
     private readonly float[] reachingDistance = new float[LitShader.MaximumPointLights];
     private readonly OcclusionBuffer occlusion = new();
+    private ShadowBatch? shadowBatch;
     // The view-projection the visible flags were decided with, and where the eye was.
     private Matrix4x4 visibilityViewProjection;
     private Vector3 visibilityEye;
@@ -48,6 +49,7 @@ public sealed class WorldRenderer : IBackendModule
     {
         public Renderer Renderer;
         public Mesh Mesh;
+        public Mesh ShadowMesh;
         public Matrix4x4 Model;
         public DrawBounds Bounds;
         public bool TwoSided;
@@ -83,6 +85,9 @@ public sealed class WorldRenderer : IBackendModule
     /// <summary>Frames whose view, foreseen before the shadow pass, differed from the one raylib drew with (decided again then).</summary>
     public int ViewForeseenWrongly { get; private set; }
 
+    /// <summary>Vertices (three a triangle) the last shadow map was drawn from.</summary>
+    public int ShadowVerticesLastFrame { get; private set; }
+
     /// <summary>How many renderers went into the last shadow map.</summary>
     public int ShadowCastersLastFrame { get; private set; }
 
@@ -98,6 +103,7 @@ public sealed class WorldRenderer : IBackendModule
         meshes = new PrimitiveMeshes();
         textures = new GpuTextures();
         shadows = new ShadowPass();
+        shadowBatch = new ShadowBatch();
         post = new PostProcessPass();
         text = new WorldTextDrawer();
     }
@@ -289,6 +295,7 @@ public sealed class WorldRenderer : IBackendModule
             {
                 shape = meshRenderer.mesh;
                 item.Mesh = primitives[shape];
+                item.ShadowMesh = primitives.ShadowMeshOf(shape);
                 local = primitives.BoundsOf(shape);
             }
             else
@@ -297,6 +304,7 @@ public sealed class WorldRenderer : IBackendModule
                 shape = skinned.mesh;
                 var entry = MorphedMesh(skinned, primitives);
                 item.Mesh = entry.Mesh;
+                item.ShadowMesh = entry.Mesh;
                 local = entry.Bounds;
             }
             item.Renderer = renderer;
@@ -367,6 +375,8 @@ public sealed class WorldRenderer : IBackendModule
             high = Vector3.Max(high, onMap.Center + onMap.Extents);
         }
         int drawn = 0;
+        var batch = shadowBatch!;
+        batch.Begin();
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
@@ -375,9 +385,11 @@ public sealed class WorldRenderer : IBackendModule
             var from = onMap.Center - onMap.Extents;
             var to = onMap.Center + onMap.Extents;
             if (to.X < low.X || from.X > high.X || to.Y < low.Y || from.Y > high.Y || from.Z > high.Z) continue;
-            Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
+            batch.Add(item.ShadowMesh, item.Model);
             drawn++;
         }
+        batch.Draw(depthMaterial);
+        ShadowVerticesLastFrame = batch.VertexCount;
         ShadowCastersLastFrame = drawn;
     }
 
@@ -466,6 +478,8 @@ public sealed class WorldRenderer : IBackendModule
         text?.Dispose();
         post?.Dispose();
         shadows?.Dispose();
+        shadowBatch?.Dispose();
+        shadowBatch = null;
         textures?.Dispose();
         meshes?.Dispose();
         shader?.Dispose();
