@@ -24,7 +24,7 @@ public sealed class PrimitiveMeshes : IDisposable
         Array.Fill(fixes, Matrix4x4.Identity);
         meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 32);
-        meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 32);
+        meshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 32);
         fixes[(int)PrimitiveShape.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         meshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 32, 8);
         meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
@@ -35,7 +35,7 @@ public sealed class PrimitiveMeshes : IDisposable
         // the difference in their outlines, and the finer ones cost the most triangles of a frame.
         shadowMeshes = (Mesh[])meshes.Clone();
         shadowMeshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
-        shadowMeshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 16);
+        shadowMeshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 16);
         shadowMeshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 16, 4);
         bounds = new DrawBounds[count];
         for (int i = 0; i < count; i++) bounds[i] = DrawBounds.Around(meshes[i].VerticesAs<Vector3>());
