@@ -365,14 +365,12 @@ public sealed class WorldRenderer : IBackendModule
     {
         shadowVolume = lightVolume;
         var lightViewProjection = shadows!.LightViewProjection;
-        Vector3 low = new(float.MaxValue), high = new(float.MinValue);
+        var receivers = new ShadowReceivers();
+        receivers.Clear();
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
-            if (!item.Visible || !lightVolume.Intersects(item.Bounds)) continue;
-            var onMap = item.Bounds.Transformed(lightViewProjection);
-            low = Vector3.Min(low, onMap.Center - onMap.Extents);
-            high = Vector3.Max(high, onMap.Center + onMap.Extents);
+            if (item.Visible && lightVolume.Intersects(item.Bounds)) receivers.Add(item.Bounds.Transformed(lightViewProjection));
         }
         int drawn = 0;
         var batch = shadowBatch!;
@@ -381,10 +379,7 @@ public sealed class WorldRenderer : IBackendModule
         {
             ref var item = ref items[i];
             if (!item.CastsShadow || !lightVolume.Intersects(item.Bounds)) continue;
-            var onMap = item.Bounds.Transformed(lightViewProjection);
-            var from = onMap.Center - onMap.Extents;
-            var to = onMap.Center + onMap.Extents;
-            if (to.X < low.X || from.X > high.X || to.Y < low.Y || from.Y > high.Y || from.Z > high.Z) continue;
+            if (!receivers.CanBeShadedBy(item.Bounds.Transformed(lightViewProjection))) continue;
             batch.Add(item.ShadowMesh, item.Model);
             drawn++;
         }
