@@ -102,7 +102,7 @@ def carving(circle):
     pos, rot = circle_frame(circle)
     scale = [2.5, 1.05, 0.06]
     children = [{"name": "Title", "position": [0, 0.64, -0.55], "scale": [1 / 2.5, 1 / 1.05, 1 / 0.06],
-                 "components": [{"type": "TextMesh", "text": f"CIRCLE {circle}: PRESS IN THIS ORDER", "characterSize": 0.2, "color": [1.0, 0.95, 0.7]}]}]
+                 "components": [{"type": "TextMesh", "text": f"CIRCLE {circle}: PRESS IN THIS ORDER", "localizedText": {"table": "WorldText", "entry": f"txtSymbolCircle{circle}Order"}, "characterSize": 0.2, "color": [1.0, 0.95, 0.7]}]}]
     for n, kind in enumerate(ANSWERS[circle]):
         x = (n - 1) * 0.78
         children.append({"name": f"Number{n + 1}", "position": [round((x - 0.27) / 2.5, 4), 0.05, -0.55], "scale": [1 / 2.5, 1 / 1.05, 1 / 0.06],
@@ -210,21 +210,21 @@ def halocron():
         {"name": "HalocronOpenManager", "components": [{"type": "HalocronOpenManager", "enabled": False,
             "hp_SideObject": [f"{R}/Halocron/{s[0]}" for s in SIDES],
             "hp_SideObjectLocation": [f"{R}/HalocronOpenPoses/OpenPose{i + 1}" for i in range(len(SIDES))]}]},
-        {"name": "HalocronSign", "position": [0, 0.45, HALOCRON_Z - 0.66], "components": [{"type": "TextMesh", "text": "HALOCRON", "characterSize": 0.16, "color": [1.0, 0.9, 0.55]}]},
+        {"name": "HalocronSign", "position": [0, 0.45, HALOCRON_Z - 0.66], "components": [{"type": "TextMesh", "text": "HALOCRON", "localizedText": {"table": "WorldText", "entry": "txtSymbolHalocronSign"}, "characterSize": 0.16, "color": [1.0, 0.9, 0.55]}]},
         trigger("DiskPlaceTrigger", [0, 1.5, HALOCRON_Z - 1.3], [2.4, 3.0, 1.6],
                 {"promptText": "Set the disk in the socket", "onPress": [call(MANAGER, MANAGER, "PlaceDisk", f"{R}/Placed Disk")]}, enabled=False),
         {"name": "DiskClueCanvas", "active": False, "children": [
             {"name": "DiskClue", "position": [cx, cy + 0.75, cz - 0.5], "rotation": [90, 0, 0], "scale": [0.3, 0.02, 0.3],
              "components": [mesh("Cylinder", [0.2, 0.5, 1.0], [0.3, 0.7, 1.0], "Disk Glow"),
                             {"type": "ClueObjetDisplayManager", "moveSpeed": 3, "moveDistance": 0.1, "stopTime": 3, "enabled": False}]},
-            {"name": "DiskClueText", "position": [cx, cy + 1.25, cz - 0.5], "components": [{"type": "TextMesh", "text": "THE SOCKET WAITS FOR THE DISK", "characterSize": 0.12, "color": [0.7, 0.9, 1.0]}]}]},
+            {"name": "DiskClueText", "position": [cx, cy + 1.25, cz - 0.5], "components": [{"type": "TextMesh", "text": "THE SOCKET WAITS FOR THE DISK", "localizedText": {"table": "WorldText", "entry": "txtSymbolDiskClue"}, "characterSize": 0.12, "color": [0.7, 0.9, 1.0]}]}]},
     ]
 
 def riddle_door():
     return {"name": "SymbolRiddleDoor", "position": [0, 2.2, 15.55], "scale": [2.9, 4.4, 0.12],
             "components": [mesh("Box", [0.42, 0.3, 0.14]), {"type": "Animator", "controllerPath": "SymbolRiddleDoor"}],
             "children": [{"name": "Sign", "position": [0, 0.15, -0.6], "scale": [1 / 2.9, 1 / 4.4, 1 / 0.12],
-                          "components": [{"type": "TextMesh", "text": "THE HALOCRON\nOPENS THIS DOOR", "characterSize": 0.34, "color": [1.0, 0.9, 0.55]}]}]}
+                          "components": [{"type": "TextMesh", "text": "THE HALOCRON\nOPENS THIS DOOR", "localizedText": {"table": "WorldText", "entry": "txtSymbolDoorSign"}, "characterSize": 0.34, "color": [1.0, 0.9, 0.55]}]}]}
 
 # ---------------------------------------------------------------- the screen panels of the close-ups
 
