@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.Localization;
 
 namespace Engine.Tests;
@@ -306,6 +308,86 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(0, fonts.FontFor('A'));
         Assert.Equal(0, fonts.FontFor(0x1EC7)); // Vietnamese ệ
         Assert.Equal(-1, fonts.FontFor(0x1F600));
+    }
+
+    private static readonly JsonDocumentOptions TableOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly Regex Placeholder = new(@"\{\d+(?:[,:][^}]*)?\}");
+
+    /// <summary>Every shipped locale but English, from the shipped locale list.</summary>
+    public static TheoryData<string> ShippedTranslations()
+    {
+        var codes = new TheoryData<string>();
+        string list = Path.Combine(ShippedContent(), "localization", "locales.json");
+        using var document = JsonDocument.Parse(File.ReadAllText(list), TableOptions);
+        foreach (var locale in document.RootElement.EnumerateArray())
+        {
+            string code = locale.GetProperty("code").GetString()!;
+            if (code != LocalizationSystem.EnglishCode) codes.Add(code);
+        }
+        return codes;
+    }
+
+    private static string[] TableFiles(string localeCode) =>
+        Directory.GetFiles(Path.Combine(ShippedContent(), "localization", localeCode), "*.json")
+            .Select(path => Path.GetFileName(path)).Order(StringComparer.Ordinal).ToArray();
+
+    // The entries of a table file as written, a key given twice kept twice (a table read keeps only the last).
+    private static List<(string Key, string Text)> Entries(string localeCode, string file)
+    {
+        string path = Path.Combine(ShippedContent(), "localization", localeCode, file);
+        using var document = JsonDocument.Parse(File.ReadAllText(path), TableOptions);
+        return document.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetString() ?? "")).ToList();
+    }
+
+    // What a translation must keep of its English text: the placeholders (in any order) and the line count.
+    private static string Shape(string text) =>
+        $"placeholders [{string.Join(" ", Placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal))}]"
+        + $", {text.Count(c => c == '\n') + 1} line(s)";
+
+    [Theory]
+    [MemberData(nameof(ShippedTranslations))]
+    public void A_translation_has_exactly_the_English_entries_with_their_placeholders_and_line_breaks(string code)
+    {
+        string[] english = TableFiles(LocalizationSystem.EnglishCode);
+        Assert.Equal(english, TableFiles(code));
+
+        var problems = new List<string>();
+        foreach (string file in english)
+        {
+            var source = Entries(LocalizationSystem.EnglishCode, file).ToDictionary(e => e.Key, e => e.Text);
+            var translated = Entries(code, file);
+            foreach (var key in translated.GroupBy(e => e.Key).Where(g => g.Count() > 1).Select(g => g.Key))
+                problems.Add($"{file} {key}: given twice");
+            foreach (var key in source.Keys.Except(translated.Select(e => e.Key)))
+                problems.Add($"{file} {key}: missing");
+            foreach (var (key, text) in translated)
+            {
+                if (!source.TryGetValue(key, out var original)) problems.Add($"{file} {key}: not an English entry");
+                else if (string.IsNullOrWhiteSpace(text)) problems.Add($"{file} {key}: empty");
+                else if (Shape(text) != Shape(original)) problems.Add($"{file} {key}: \"{Shape(text)}\", English has \"{Shape(original)}\"");
+                else if (!text.IsNormalized(NormalizationForm.FormC)) problems.Add($"{file} {key}: not in composed form (NFC)");
+            }
+        }
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedTranslations))]
+    public void Every_character_of_a_translation_has_a_glyph_in_the_shipped_fonts(string code)
+    {
+        var fonts = FontSet.LoadShipped(Path.Combine(ShippedContent(), "fonts"));
+        var problems = new List<string>();
+        foreach (string file in TableFiles(code))
+            foreach (var (key, text) in Entries(code, file))
+                foreach (var rune in text.EnumerateRunes())
+                    if (TextCodepoints.IsDrawable(rune.Value) && !fonts.Covers(rune.Value))
+                        problems.Add($"{file} {key}: U+{rune.Value:X4} {rune}");
+        Assert.Empty(problems.Distinct());
     }
 
     [Fact]
