@@ -80,7 +80,8 @@ public sealed class LevelContentTests : IDisposable
             .Where(t => t.GameObject.Name != "SwordCounter")
             .ToList();
         Assert.True(words.Count > 30);
-        var english = Engine.Localization.LocalizationSystem.Current;
+        // Its own reader of the shipped tables, whatever another test left the world's one pointing at.
+        var english = new Engine.Localization.LocalizationSystem();
         var wrong = words
             .Where(t => t.localizedText.IsEmpty || english.GetTable(t.localizedText.table, "en").TryGet(t.localizedText.entry, out var text) is false
                 || text != t.text)
