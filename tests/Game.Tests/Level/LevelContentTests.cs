@@ -80,11 +80,13 @@ public sealed class LevelContentTests : IDisposable
             .Where(t => t.GameObject.Name != "SwordCounter")
             .ToList();
         Assert.True(words.Count > 30);
-        // Its own reader of the shipped tables, whatever another test left the world's one pointing at.
+        // Every word has an English entry, and shows the entry in whatever language is selected now
+        // (a saved choice from another test may have picked one).
         var english = new Engine.Localization.LocalizationSystem();
+        var shown = Engine.Localization.LocalizationSystem.Current;
         var wrong = words
-            .Where(t => t.localizedText.IsEmpty || english.GetTable(t.localizedText.table, "en").TryGet(t.localizedText.entry, out var text) is false
-                || text != t.text)
+            .Where(t => t.localizedText.IsEmpty || !english.GetTable(t.localizedText.table, "en").TryGet(t.localizedText.entry, out _)
+                || shown.Translate(t.localizedText.table, t.localizedText.entry) != t.text)
             .Select(t => t.GameObject.Path + ": " + t.text)
             .ToList();
         Assert.Empty(wrong);
