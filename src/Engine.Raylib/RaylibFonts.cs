@@ -14,23 +14,37 @@ public sealed unsafe class RaylibFonts : IDisposable
 {
     private const int PageSize = 1024;
 
+    // Empty texels around each glyph on a mipmapped page: enough for the levels a text is drawn from
+    // (down to an eighth of the atlas size) to keep neighbouring glyphs from bleeding into each other.
+    private const int MipGutter = 8;
+
     private readonly FontSet set;
     private readonly TextShaper shaper;
     private readonly GlyphRasterizer rasterizer = new();
     private readonly Dictionary<long, Slot> slots = new();
     private readonly List<Raylib_cs.Texture2D> pages = new();
     private readonly float[] unitsToAtlas;
-    private int shelfX, shelfY, shelfHeight;
+    private readonly GlyphShelves shelves;
+    private readonly bool mipmapped;
+    private bool mipmapsStale;
     private byte[] upload = new byte[64 * 64 * 2];
 
     private readonly record struct Slot(int Page, Rectangle Source, float Left, float Top);
 
     /// <param name="codepoints">Kept for callers that list the characters up front; glyphs are made when first drawn.</param>
     /// <param name="atlasSize">The text size glyphs are rasterized at; drawing scales from it.</param>
-    public RaylibFonts(FontSet set, IEnumerable<int>? codepoints = null, int atlasSize = 48)
+    /// <param name="mipmapped">
+    /// For text drawn much smaller than the atlas size (world text seen from afar or at an angle): the
+    /// pages get mip levels and are filtered between them. Sampling a 48-pixel glyph at a few pixels
+    /// high from the full-size page alone reads a scattered handful of texels per pixel, so a stem
+    /// snaps from one pixel column to the next partway down and the letter looks sheared.
+    /// </param>
+    public RaylibFonts(FontSet set, IEnumerable<int>? codepoints = null, int atlasSize = 48, bool mipmapped = false)
     {
         this.set = set;
         AtlasSize = atlasSize;
+        this.mipmapped = mipmapped;
+        shelves = new GlyphShelves(PageSize, mipmapped ? MipGutter : 0);
         shaper = new TextShaper(set);
         var reference = set.FaceOf(0);
         EmPerSize = reference.EmPerLineHeight;
@@ -40,8 +54,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     }
 
     /// <summary>The shipped fonts (texts are kept as a hint only: glyphs are made when first drawn).</summary>
-    public static RaylibFonts LoadShipped(IEnumerable<string>? texts = null, int atlasSize = 48) =>
-        new(FontSet.LoadShipped(), null, atlasSize);
+    public static RaylibFonts LoadShipped(IEnumerable<string>? texts = null, int atlasSize = 48, bool mipmapped = false) =>
+        new(FontSet.LoadShipped(), null, atlasSize, mipmapped);
 
     public int AtlasSize { get; }
 
@@ -77,6 +91,8 @@ public sealed unsafe class RaylibFonts : IDisposable
                 Raylib.DrawTexturePro(pages[slot.Page], slot.Source, destination, Vector2.Zero, 0f, color);
             }
         }
+        // The quads are still in rlgl's batch, so they are drawn from the new levels.
+        if (mipmapsStale) RebuildMipmaps();
     }
 
     public Vector2 Measure(string text, float size, float spacing = 0f)
@@ -99,20 +115,11 @@ public sealed unsafe class RaylibFonts : IDisposable
         return slot;
     }
 
-    // Shelf packing: glyphs left to right in rows as tall as their tallest; a full page starts another.
     private Slot Place(GlyphBitmap bitmap)
     {
-        int width = Math.Min(bitmap.Width, PageSize), height = Math.Min(bitmap.Height, PageSize);
-        if (pages.Count == 0 || shelfX + width > PageSize && shelfY + shelfHeight + height > PageSize
-            || shelfX + width <= PageSize && shelfY + height > PageSize)
-            NewPage();
-        else if (shelfX + width > PageSize)
-        {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
-        }
-        var source = new Rectangle(shelfX, shelfY, width, height);
+        var (_, left, top, width, height) = shelves.Place(bitmap.Width, bitmap.Height, out bool newPage);
+        if (newPage) NewPage();
+        var source = new Rectangle(left, top, width, height);
         int bytes = width * height * 2;
         if (upload.Length < bytes) upload = new byte[bytes];
         for (int row = 0; row < height; row++)
@@ -123,20 +130,33 @@ public sealed unsafe class RaylibFonts : IDisposable
                 upload[to + 1] = bitmap.Coverage[row * bitmap.Width + column];
             }
         fixed (byte* pixels = upload) Raylib.UpdateTextureRec(pages[^1], source, pixels);
-        shelfX += width;
-        shelfHeight = Math.Max(shelfHeight, height);
+        mipmapsStale = mipmapped;
         return new Slot(pages.Count - 1, source, bitmap.Left, bitmap.Top);
     }
 
     private void NewPage()
     {
+        if (mipmapsStale) RebuildMipmaps();
         var image = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         pages.Add(texture);
-        shelfX = shelfY = shelfHeight = 0;
+    }
+
+    // Glyphs only ever go onto the newest page, so only it can be stale.
+    private void RebuildMipmaps()
+    {
+        mipmapsStale = false;
+        var page = pages[^1];
+        Raylib.GenTextureMipmaps(ref page);
+        pages[^1] = page;
     }
 
     public void Dispose()

@@ -7,13 +7,41 @@ namespace Engine.RaylibBackend;
 /// Draws <see cref="TextMesh"/> labels inside the 3D pass: the glyphs are laid out in pixels at the font
 /// atlas size, then carried into the object's xy plane, centred on it and scaled so a line is
 /// characterSize high. The quad behind the text, if any, is drawn first just behind it.
+/// Signs are mostly seen far smaller than the atlas glyphs and at an angle, so the glyphs are
+/// filtered over each pixel's whole footprint on the atlas (<see cref="FootprintFilter"/>): taken
+/// from the full-size atlas at one point, a thin stem that the view tilts by a fraction of a pixel
+/// snaps from one pixel column to the next partway down and the letter reads as italic.
 /// </summary>
 public sealed class WorldTextDrawer : IDisposable
 {
+    // Four samples on a rotated grid across the pixel's footprint (from the texture coordinates'
+    // screen derivatives), each from the mip level one step finer than the footprint asks for: together
+    // a box filter over the pixel, sharp up close and even at any distance or angle.
+    private const string FootprintFilter = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 dx = dFdx(fragTexCoord);
+            vec2 dy = dFdy(fragTexCoord);
+            vec4 sum = texture(texture0, fragTexCoord + 0.125 * dx - 0.375 * dy, -1.0)
+                     + texture(texture0, fragTexCoord - 0.375 * dx - 0.125 * dy, -1.0)
+                     + texture(texture0, fragTexCoord + 0.375 * dx + 0.125 * dy, -1.0)
+                     + texture(texture0, fragTexCoord - 0.125 * dx + 0.375 * dy, -1.0);
+            finalColor = sum * 0.25 * colDiffuse * fragColor;
+        }
+        """;
+
     private const string PrintableAscii = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 
     private RaylibFonts? fonts;
     private bool fontsTried;
+    private Shader filter;
+    private bool filtering;
 
     // Each label's text split into lines and measured, kept until the text changes, so a label drawn
     // every frame is not split and measured again. Labels not drawn in a frame are forgotten.
@@ -36,6 +64,7 @@ public sealed class WorldTextDrawer : IDisposable
         if (!fontsTried) LoadFonts(texts);
         frame++;
         Rlgl.DrawRenderBatchActive();
+        if (filtering) Raylib.BeginShaderMode(filter);
         for (int i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
@@ -45,6 +74,7 @@ public sealed class WorldTextDrawer : IDisposable
             DrawLabel(label, layout);
         }
         Rlgl.DrawRenderBatchActive();
+        if (filtering) Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         ForgetUnseen();
     }
@@ -147,11 +177,14 @@ public sealed class WorldTextDrawer : IDisposable
     private void LoadFonts(IReadOnlyList<TextMesh> texts)
     {
         fontsTried = true;
+        filter = Raylib.LoadShaderFromMemory(null, FootprintFilter);
+        filtering = Raylib.IsShaderValid(filter) && filter.Id != Rlgl.GetShaderIdDefault();
+        if (!filtering) Log.Warning("The world text's filtering shader did not compile; signs are drawn unfiltered.");
         try
         {
             var wanted = new List<string> { PrintableAscii };
             foreach (var label in texts) wanted.Add(label.text);
-            fonts = RaylibFonts.LoadShipped(wanted);
+            fonts = RaylibFonts.LoadShipped(wanted, mipmapped: true);
         }
         catch (Exception exception) when (exception is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -163,6 +196,8 @@ public sealed class WorldTextDrawer : IDisposable
     public void Dispose()
     {
         layouts.Clear();
+        if (filtering) Raylib.UnloadShader(filter);
+        filtering = false;
         fonts?.Dispose();
         fonts = null;
     }
