@@ -70,7 +70,18 @@ public sealed unsafe class RaylibFonts : IDisposable
 
     public TextShaper Shaper => shaper;
 
-    public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0f)
+    public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0f) =>
+        DrawGlyphs(text, position, size, color, spacing, inPlane: false, Matrix4x4.Identity);
+
+    /// <summary>
+    /// Draws a text laid out as <see cref="Draw"/> does (pixels, y down) as quads in 3D: each glyph's
+    /// corners are carried through <paramref name="toWorld"/> (row vectors, into raylib's world) here,
+    /// so the whole pass goes to rlgl as world-space vertices in one batch, without a matrix per line.
+    /// </summary>
+    public void DrawInPlane(string text, Vector2 position, float size, Color color, in Matrix4x4 toWorld) =>
+        DrawGlyphs(text, position, size, color, 0f, inPlane: true, toWorld);
+
+    private void DrawGlyphs(string text, Vector2 position, float size, Color color, float spacing, bool inPlane, in Matrix4x4 toWorld)
     {
         if (string.IsNullOrEmpty(text)) return;
         var shaped = shaper.Shape(text);
@@ -88,11 +99,38 @@ public sealed unsafe class RaylibFonts : IDisposable
                 float x = position.X + glyph.X * em + i * spacing + slot.Left * toScreen;
                 float y = baseline - glyph.Y * em - slot.Top * toScreen;
                 var destination = new Rectangle(x, y, slot.Source.Width * toScreen, slot.Source.Height * toScreen);
-                Raylib.DrawTexturePro(pages[slot.Page], slot.Source, destination, Vector2.Zero, 0f, color);
+                if (inPlane) DrawQuad(pages[slot.Page], slot.Source, destination, color, toWorld);
+                else Raylib.DrawTexturePro(pages[slot.Page], slot.Source, destination, Vector2.Zero, 0f, color);
             }
         }
         // The quads are still in rlgl's batch, so they are drawn from the new levels.
         if (mipmapsStale) RebuildMipmaps();
+    }
+
+    // One glyph's quad in raylib's world: corners in the order DrawTexturePro gives them.
+    private static void DrawQuad(Raylib_cs.Texture2D page, Rectangle source, Rectangle destination, Color color, in Matrix4x4 toWorld)
+    {
+        float u0 = source.X / page.Width, v0 = source.Y / page.Height;
+        float u1 = (source.X + source.Width) / page.Width, v1 = (source.Y + source.Height) / page.Height;
+        float left = destination.X, top = destination.Y;
+        float right = left + destination.Width, bottom = top + destination.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(page.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(u0, v0, left, top, toWorld);
+        Corner(u0, v1, left, bottom, toWorld);
+        Corner(u1, v1, right, bottom, toWorld);
+        Corner(u1, v0, right, top, toWorld);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float u, float v, float x, float y, in Matrix4x4 toWorld)
+    {
+        var at = Vector3.Transform(new Vector3(x, y, 0f), toWorld);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     public Vector2 Measure(string text, float size, float spacing = 0f)

@@ -139,10 +139,14 @@ public sealed class WorldTextDrawer : IDisposable
                 _ => -widths[i] / 2f,
             };
             // A hair in front of the quad (towards a viewer behind the object), so the two never fight for depth.
-            Push(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world);
             var at = new Vector2(0f, i * lineHeight);
-            if (fonts != null) fonts.Draw(lines[i], at, pixels, color);
-            else Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], at, pixels, pixels / 10f, color);
+            if (fonts != null)
+            {
+                fonts.DrawInPlane(lines[i], at, pixels, color, TextToRaylib(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world));
+                continue;
+            }
+            Push(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world);
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], at, pixels, pixels / 10f, color);
             Rlgl.PopMatrix();
         }
     }
@@ -158,7 +162,12 @@ public sealed class WorldTextDrawer : IDisposable
         return local.Transformed(Handedness.ToRaylibModel(label.Transform.LocalToWorldMatrix));
     }
 
-    // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world.
+    // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world
+    // (row vectors), for glyph quads placed on the CPU.
+    private static Matrix4x4 TextToRaylib(float scale, float x, float y, float z, Matrix4x4 world) =>
+        Matrix4x4.CreateScale(scale, -scale, 1f) * Matrix4x4.CreateTranslation(x, y, z) * world * Handedness.Mirror;
+
+    // The same as rlgl's model matrix, for what raylib draws in 2D (the backing quad, the built-in font).
     private static unsafe void Push(float scale, float x, float y, float z, Matrix4x4 world)
     {
         // Glyph quads are 2D vertices that rlgl gives its 2D layer depth (about -1) as z; flatten z so
