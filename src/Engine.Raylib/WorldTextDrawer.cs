@@ -7,13 +7,41 @@ namespace Engine.RaylibBackend;
 /// Draws <see cref="TextMesh"/> labels inside the 3D pass: the glyphs are laid out in pixels at the font
 /// atlas size, then carried into the object's xy plane, centred on it and scaled so a line is
 /// characterSize high. The quad behind the text, if any, is drawn first just behind it.
+/// Signs are mostly seen far smaller than the atlas glyphs and at an angle, so the glyphs are
+/// filtered over each pixel's whole footprint on the atlas (<see cref="FootprintFilter"/>): taken
+/// from the full-size atlas at one point, a thin stem that the view tilts by a fraction of a pixel
+/// snaps from one pixel column to the next partway down and the letter reads as italic.
 /// </summary>
 public sealed class WorldTextDrawer : IDisposable
 {
+    // Four samples on a rotated grid across the pixel's footprint (from the texture coordinates'
+    // screen derivatives), each from the mip level one step finer than the footprint asks for: together
+    // a box filter over the pixel, sharp up close and even at any distance or angle.
+    private const string FootprintFilter = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 dx = dFdx(fragTexCoord);
+            vec2 dy = dFdy(fragTexCoord);
+            vec4 sum = texture(texture0, fragTexCoord + 0.125 * dx - 0.375 * dy, -1.0)
+                     + texture(texture0, fragTexCoord - 0.375 * dx - 0.125 * dy, -1.0)
+                     + texture(texture0, fragTexCoord + 0.375 * dx + 0.125 * dy, -1.0)
+                     + texture(texture0, fragTexCoord - 0.125 * dx + 0.375 * dy, -1.0);
+            finalColor = sum * 0.25 * colDiffuse * fragColor;
+        }
+        """;
+
     private const string PrintableAscii = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 
     private RaylibFonts? fonts;
     private bool fontsTried;
+    private Shader filter;
+    private bool filtering;
 
     // Each label's text split into lines and measured, kept until the text changes, so a label drawn
     // every frame is not split and measured again. Labels not drawn in a frame are forgotten.
@@ -39,6 +67,7 @@ public sealed class WorldTextDrawer : IDisposable
         if (!fontsTried) LoadFonts(texts);
         frame++;
         Rlgl.DrawRenderBatchActive();
+        if (filtering) Raylib.BeginShaderMode(filter);
         for (int i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
@@ -49,6 +78,7 @@ public sealed class WorldTextDrawer : IDisposable
             DrawLabel(label, layout);
         }
         Rlgl.DrawRenderBatchActive();
+        if (filtering) Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         ForgetUnseen();
     }
@@ -113,10 +143,14 @@ public sealed class WorldTextDrawer : IDisposable
                 _ => -widths[i] / 2f,
             };
             // A hair in front of the quad (towards a viewer behind the object), so the two never fight for depth.
-            Push(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world);
             var at = new Vector2(0f, i * lineHeight);
-            if (fonts != null) fonts.Draw(lines[i], at, pixels, color);
-            else Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], at, pixels, pixels / 10f, color);
+            if (fonts != null)
+            {
+                fonts.DrawInPlane(lines[i], at, pixels, color, TextToRaylib(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world));
+                continue;
+            }
+            Push(scale, startX * scale, blockHeight / 2f * scale, -0.002f, world);
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], at, pixels, pixels / 10f, color);
             Rlgl.PopMatrix();
         }
     }
@@ -132,7 +166,12 @@ public sealed class WorldTextDrawer : IDisposable
         return local.Transformed(Handedness.ToRaylibModel(label.Transform.LocalToWorldMatrix));
     }
 
-    // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world.
+    // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world
+    // (row vectors), for glyph quads placed on the CPU.
+    private static Matrix4x4 TextToRaylib(float scale, float x, float y, float z, Matrix4x4 world) =>
+        Matrix4x4.CreateScale(scale, -scale, 1f) * Matrix4x4.CreateTranslation(x, y, z) * world * Handedness.Mirror;
+
+    // The same as rlgl's model matrix, for what raylib draws in 2D (the backing quad, the built-in font).
     private static unsafe void Push(float scale, float x, float y, float z, Matrix4x4 world)
     {
         // Glyph quads are 2D vertices that rlgl gives its 2D layer depth (about -1) as z; flatten z so
@@ -151,11 +190,14 @@ public sealed class WorldTextDrawer : IDisposable
     private void LoadFonts(IReadOnlyList<TextMesh> texts)
     {
         fontsTried = true;
+        filter = Raylib.LoadShaderFromMemory(null, FootprintFilter);
+        filtering = Raylib.IsShaderValid(filter) && filter.Id != Rlgl.GetShaderIdDefault();
+        if (!filtering) Log.Warning("The world text's filtering shader did not compile; signs are drawn unfiltered.");
         try
         {
             var wanted = new List<string> { PrintableAscii };
             foreach (var label in texts) wanted.Add(label.text);
-            fonts = RaylibFonts.LoadShipped(wanted);
+            fonts = RaylibFonts.LoadShipped(wanted, mipmapped: true);
         }
         catch (Exception exception) when (exception is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -167,6 +209,8 @@ public sealed class WorldTextDrawer : IDisposable
     public void Dispose()
     {
         layouts.Clear();
+        if (filtering) Raylib.UnloadShader(filter);
+        filtering = false;
         fonts?.Dispose();
         fonts = null;
     }
