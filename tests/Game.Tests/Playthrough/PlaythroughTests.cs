@@ -22,6 +22,8 @@ public sealed class PlaythroughTests : IDisposable
     public PlaythroughTests()
     {
         Directory.CreateDirectory(dataFolder);
+        // The same draws every run, whatever ran before: the hexagons' start angles and the rest.
+        RandomSource.Seed(7);
         // The ads stand-in's clock stands still: no ad ever loads, so every ask is answered "not
         // ready" at once and none pauses the game. The consent form is asked for, as in the EEA.
         MobileAds.ResetForTests(null, manualClock: true);
@@ -106,6 +108,20 @@ public sealed class PlaythroughTests : IDisposable
         return condition();
     }
 
+    /// <summary>A later start: the splash, the intro left at once by its skip button (consent is known), the menu.</summary>
+    private void LaunchAgain()
+    {
+        Host.LoadScene("Splash");
+        Expect(Host.StepUntil(() => Host.World.ActiveSceneName == "Intro", 5f), "the splash leads to the intro");
+        Host.Step();
+        var skip = Scenes.FindComponent<IntroCutsceneUpdateManager>()!.skipButtonObject!;
+        Expect(skip.ActiveSelf, "a later start offers the intro's skip button");
+        ClickOn(skip);
+        Expect(Host.StepUntil(() => Host.World.ActiveSceneName == "MainMenu", 5f), "the skip button leads to the menu");
+        Expect(!ConsentFormOverlay.IsOpen, "the consent given before is remembered");
+        Host.StepSeconds(1f);
+    }
+
     private void PlayFromTheMenu()
     {
         Expect(Host.World.ActiveSceneName == "MainMenu", "the main menu shows");
@@ -168,5 +184,88 @@ public sealed class PlaythroughTests : IDisposable
         Stage("new game", PlayFromTheMenu);
         AssertAt("Spawnpoint");
         Assert.False(game.Capture.Contains(LogLevel.Error, "Exception"));
+    }
+
+    private static readonly RoomSteps.Room LastChamber = new("last chamber", "", "Spawnpoint (7)", CanKill: false);
+
+    [Fact]
+    public void Stopped_after_every_room_the_game_starts_again_at_the_next_unsolved_room()
+    {
+        Stage("splash and intro", SplashIntroAndConsent);
+        Stage("main menu", PlayFromTheMenu);
+        var rooms = RoomSteps.Rooms;
+        for (int i = 0; i < rooms.Length; i++)
+        {
+            var room = rooms[i];
+            Stage(room.Name, () =>
+            {
+                AssertAt(room.SpawnPoint);
+                steps.Solve(room);
+            });
+            // The program is closed and started again on the same data folder.
+            Restart();
+            Stage($"start after the {room.Name}", () =>
+            {
+                LaunchAgain();
+                PlayFromTheMenu();
+            });
+            Assert.All(BlockProgress.Keys.Take(i + 1), key => Assert.True(BlockProgress.IsCleared(key), $"{key} is kept"));
+            Assert.All(BlockProgress.Keys.Skip(i + 1), key => Assert.False(BlockProgress.IsCleared(key), $"{key} is still to solve"));
+        }
+        AssertAt(LastChamber.SpawnPoint);
+        Stage("last chamber", steps.LastChamber);
+        Stage("ending", TheEnding);
+        Assert.All(BlockProgress.Keys, key => Assert.False(BlockProgress.IsCleared(key), $"{key} is cleared for a new game"));
+    }
+
+    // ---------------------------------------------------------------- a death in each room that can kill
+
+    private void Die(string block)
+    {
+        switch (block)
+        {
+            case "LeverBlock": steps.PullLevers(2, 3, 5, 7); break;
+            case "ChessBlock": steps.StepOffTheChessPath(); break;
+            case "RainBlock": steps.StandInTheRain(); break;
+            case "KnightBlock": steps.PlaceTheWrongSwords(); break;
+        }
+    }
+
+    public static TheoryData<int> KillingRooms => new(Enumerable.Range(0, RoomSteps.Rooms.Length).Where(i => RoomSteps.Rooms[i].CanKill));
+
+    [Theory]
+    [MemberData(nameof(KillingRooms))]
+    public void A_death_restarts_in_the_same_room_with_the_earlier_rooms_kept(int index)
+    {
+        var room = RoomSteps.Rooms[index];
+        // A saved game up to this room, started as a player starts it.
+        BlockProgress.MarkFirstCleared(index);
+        ConsentInformation.ResetForTests(new ConsentSettings { Region = "other", LatencySeconds = 0 });
+        Host.LoadScene("MainMenu");
+        Host.StepSeconds(0.5f);
+        PlayFromTheMenu();
+        AssertAt(room.SpawnPoint);
+        if (room.SpawnPoint == "Spawnpoint") game.WalkTo(new Vector3(0f, 0f, 3f));
+
+        int loads = 0;
+        void Count(string scene) => loads++;
+        Scenes.Loaded += Count;
+        try
+        {
+            Die(room.Block);
+            Assert.True(Host.StepUntil(() => steps.PlayerDead, 200f), $"the {room.Name} killed the player");
+            Assert.True(Host.StepUntil(() => loads > 0, 60f), $"the building loads again after the death in the {room.Name}");
+        }
+        finally
+        {
+            Scenes.Loaded -= Count;
+        }
+        Host.StepSeconds(0.5f);
+
+        AssertAt(room.SpawnPoint);
+        Assert.False(steps.PlayerDead);
+        Assert.All(BlockProgress.Keys.Take(index), key => Assert.True(BlockProgress.IsCleared(key), $"{key} is kept"));
+        Assert.False(BlockProgress.IsCleared(room.Block));
+        Assert.True(GameObject.Find("PlayerInputHandler")!.GetComponent<PlayerInputHandler>()!.Enabled, "the player can move again");
     }
 }

@@ -81,13 +81,14 @@ public sealed class RoomSteps(GameplayFixture game)
     // What stands between the player and a point, for a failure's message.
     private string InTheWay(Vector3 target)
     {
-        var from = Player.Transform.Position + new Vector3(0f, 1f, 0f);
-        foreach (var direction in new[] { new Vector3(target.X - from.X, 0f, 0f), new Vector3(0f, 0f, target.Z - from.Z) })
-        {
-            if (direction.Length() < 0.25f) continue;
-            if (Physics.Raycast(new Ray(from, Vector3.Normalize(direction)), out var hit, 2f))
-                return $", held up by {hit.Collider!.GameObject.Name}";
-        }
+        var at = Player.Transform.Position;
+        foreach (float height in new[] { 1f, 0.15f })
+            foreach (var direction in new[] { new Vector3(target.X - at.X, 0f, 0f), new Vector3(0f, 0f, target.Z - at.Z) })
+            {
+                if (direction.Length() < 0.25f) continue;
+                if (Physics.Raycast(new Ray(at + new Vector3(0f, height, 0f), Vector3.Normalize(direction)), out var hit, 1f))
+                    return $", held up by {hit.Collider!.GameObject.Name}";
+            }
         return "";
     }
 
@@ -115,13 +116,18 @@ public sealed class RoomSteps(GameplayFixture game)
     private void LeverRoom()
     {
         game.WalkTo(new Vector3(0f, 0f, 3f));
-        foreach (int lever in new[] { 1, 6, 8, 4 })
+        PullLevers(1, 6, 8, 4);
+        game.Host.StepSeconds(1f);
+    }
+
+    public void PullLevers(params int[] levers)
+    {
+        foreach (int lever in levers)
         {
             WalkInto($"LeverTrigger{lever}", new Vector3(0f, 0f, -0.2f));
             Tap(Key.Y);
             game.Host.StepSeconds(1.6f);
         }
-        game.Host.StepSeconds(1f);
     }
 
     // ---------------------------------------------------------------- the chess room
@@ -158,10 +164,18 @@ public sealed class RoomSteps(GameplayFixture game)
         foreach (var (column, row) in ChessRoute)
         {
             game.WalkTo(ChessTile(column, row));
-            Check(!PlayerDead && SceneLoaderManager.lastDeathBlock != "ChessBlock", $"the player is still alive on tile {column}{row}");
+            Check(Scenes.FindComponent<ChessPathManager>()!.CurrentState != ChessPathManager.PlayerState.Dead, $"the player is still alive on tile {column}{row}");
         }
         game.WalkTo(ChessTile(6, 7) + new Vector3(0f, 0f, 1.8f));
         game.Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>Onto the floor before the hexagons laid the path: the second tile is a gap.</summary>
+    public void StepOffTheChessPath()
+    {
+        game.WalkTo(ChessTile(2, 0) + new Vector3(0f, 0f, -1.2f));
+        game.WalkTo(ChessTile(2, 0));
+        game.WalkTo(ChessTile(2, 1));
     }
 
     // ---------------------------------------------------------------- the rain room
@@ -214,6 +228,7 @@ public sealed class RoomSteps(GameplayFixture game)
         Check(game.Host.StepUntil(() => RainClock.shelterCount == 2, 400f), "the player sheltered through two rains");
         Check(!RainClock.PlayerKilled, "the rain spared the sheltered player");
         WalkInto("phone-booth-door", route: Route.AlongFirst);
+        Check(InteractionPrompt.CurrentText == "Open the booth", $"the booth door is in reach, not \"{InteractionPrompt.CurrentText}\"");
         Tap(Key.Y);
         game.Host.StepSeconds(1.1f);
         // The door swings out towards the player, who steps back round it and walks in.
@@ -230,6 +245,9 @@ public sealed class RoomSteps(GameplayFixture game)
         game.WalkTo(new Vector3(6.5f, 0f, RainRoomZ + 15f));
         Check(Player.Transform.Position.Z < RainRoomZ + 16.5f, $"the player left the booth, at {Player.Transform.Position}");
     }
+
+    /// <summary>Out in the open, away from the shelter, until the rain comes.</summary>
+    public void StandInTheRain() => game.WalkTo(new Vector3(0f, 0f, RainRoomZ + 6f));
 
     // ---------------------------------------------------------------- the crystal-pad room
 
@@ -266,6 +284,14 @@ public sealed class RoomSteps(GameplayFixture game)
         foreach (var (knight, sword) in new[] { ("KnightA", "SwordC"), ("KnightB", "SwordA"), ("KnightC", "SwordD"), ("KnightD", "SwordB") })
             PlaceSword(knight, sword);
         game.Host.StepSeconds(1.2f);
+    }
+
+    /// <summary>Every knight but one given a wrong sword.</summary>
+    public void PlaceTheWrongSwords()
+    {
+        FindSwords();
+        foreach (var (knight, sword) in new[] { ("KnightA", "SwordA"), ("KnightB", "SwordC"), ("KnightC", "SwordD"), ("KnightD", "SwordB") })
+            PlaceSword(knight, sword);
     }
 
     /// <summary>At a knight: the action opens its close-up, C steps to the sword, Space places it.</summary>
@@ -363,6 +389,7 @@ public sealed class RoomSteps(GameplayFixture game)
         game.Host.StepSeconds(0.1f);
         WalkInto("TerminalTrigger");
         Tap(Key.Y);
+        game.Host.StepSeconds(1.1f);
         var screenText = GameObject.Find("TerminalText")!.GetComponent<TextMesh>()!;
         Check(game.Host.StepUntil(() => screenText.text == ChangeButtonZPositionManager.VaultCode, 8f), "the terminal shows the code");
         game.Host.StepSeconds(2f);
