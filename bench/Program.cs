@@ -15,12 +15,22 @@ using Engine;
 //   --walk          hold W the whole time, a player walking forward (for gameplay scenes)
 //   --allocations   then run as many frames again listing what they allocated, by type, from the
 //                   runtime's allocation ticks (sampled about every 100 KB, so a count is not a size)
+//   --draw          instead: the drawing benchmark in the real window (under xvfb-run where there is no
+//                   display), "MainMenu" and "SF_B" standing and walking against a plain raylib loop over
+//                   the same meshes; --frames (default 300) a round, --rounds N (default 3),
+//                   --case NAME for one case, --size WxH (default 1280x720), --anti-aliasing N to
+//                   open the window with N samples (else as a first start does)
 string? sceneName = null;
 int objects = 1000;
 int frames = 600;
 int? warmupFrames = null;
 bool walk = false;
 bool allocations = false;
+bool draw = false;
+int rounds = 3;
+string? onlyCase = null;
+string? antiAliasing = null;
+int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -31,10 +41,33 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup" when i + 1 < args.Length: warmupFrames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--walk": walk = true; break;
         case "--allocations": allocations = true; break;
+        case "--draw": draw = true; break;
+        case "--rounds" when i + 1 < args.Length: rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+        case "--case" when i + 1 < args.Length: onlyCase = args[++i]; break;
+        case "--anti-aliasing" when i + 1 < args.Length: antiAliasing = int.Parse(args[++i], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture); break;
+        case "--size" when i + 1 < args.Length:
+            var size = args[++i].Split('x');
+            width = int.Parse(size[0], CultureInfo.InvariantCulture);
+            height = int.Parse(size[1], CultureInfo.InvariantCulture);
+            break;
         default:
             Console.Error.WriteLine("usage: bench [--scene NAME [--walk]] [--objects N] [--frames N] [--warmup N] [--allocations]");
+            Console.Error.WriteLine("       bench --draw [--frames N] [--rounds N] [--case NAME] [--size WxH] [--anti-aliasing N]");
             return 2;
     }
+}
+
+if (draw)
+{
+    _ = typeof(Game.GameSetup).Assembly;
+    Game.GameSetup.Install();
+    Log.WriteToStandardError = false;
+    string drawData = Path.Combine(Path.GetTempPath(), "bench-draw-data-" + Environment.ProcessId);
+    Preferences.Open(drawData);
+    Directory.CreateDirectory(drawData);
+    // The window's multisampling is read from the saved choice when it opens.
+    if (antiAliasing != null) File.WriteAllText(Path.Combine(drawData, "graphics.txt"), "antiAliasing=" + antiAliasing + "\n");
+    return DrawBench.Run(frames == 600 ? 300 : frames, rounds, width, height, onlyCase);
 }
 
 string? temporary = null;

@@ -10,7 +10,7 @@ public sealed class Spinner : Behaviour
     public Vector3 drift = new(0f, 0.5f, 0f);
     public float phase;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
         Transform.Rotate(spin * dt);

@@ -90,7 +90,8 @@ def hexagon_wall():
     return {"name": "HexagonWall", "children": [
         {"name": "Panel", "position": [-6.77, HEX_Y, 3.4], "scale": [0.04, 1.3, 4.5], "components": [mesh("Box", [0.08, 0.1, 0.16])]},
         {"name": "Clue", "position": [-6.74, 2.6, 3.4], "rotation": [0, -90, 0],
-         "components": [{"type": "TextMesh", "text": "TURN EACH HAND UP TO ITS MARK", "characterSize": 0.26, "color": [1.0, 0.85, 0.4]}]},
+         "components": [{"type": "TextMesh", "text": "TURN EACH HAND UP TO ITS MARK",
+         "localizedText": {"table": "WorldText", "entry": "txtChessHands"}, "characterSize": 0.26, "color": [1.0, 0.85, 0.4]}]},
         *marks]}
 
 def screen_ui():
@@ -186,7 +187,7 @@ def riddle():
         {"name": "FloorSign", "position": [4.25, 2.8, 19.77], "children": [
             {"name": "Plate", "scale": [3.96, 2.4, 0.06], "components": [mesh("Box", [0.05, 0.06, 0.12])]},
             {"name": "Letters", "position": [0, 0, -0.05], "components": [{"type": "TextMesh",
-             "text": "FOLLOW THE\nARROWS.\nDARK STONE\nBURNS.", "characterSize": 0.36, "color": [1.0, 0.5, 0.4]}]}]},
+             "text": "FOLLOW THE\nARROWS.\nDARK STONE\nBURNS.", "localizedText": {"table": "WorldText", "entry": "txtChessFloorSign"}, "characterSize": 0.36, "color": [1.0, 0.5, 0.4]}]}]},
     ]
     return {"name": R, "components": [{"type": "DialogTextManager",
             "localizedTexts": [{"table": "GameDialog", "entry": "txtChessFloorReady1"}, {"table": "GameDialog", "entry": "txtChessFloorReady2"}],

@@ -13,6 +13,11 @@ public sealed class DesktopHost : IDisposable
     private readonly List<IBackendModule> modules;
     private bool windowOpen;
     private bool disposed;
+    private int framesDrawn;
+    private int exitCode;
+    private SceneView currentView;
+    // Made once: a lambda capturing the frame's view would be a new object every frame.
+    private readonly Action<IBackendModule> drawInView;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -23,6 +28,7 @@ public sealed class DesktopHost : IDisposable
         RaylibInputBackend.Install(World);
         HostSetup.Configure?.Invoke(World);
         modules = BackendModules.CreateDefaults();
+        drawInView = module => module.Draw3D(currentView);
     }
 
     public DesktopOptions Options { get; }
@@ -79,33 +85,40 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Open();
-        int exitCode = 0;
-        int framesDrawn = 0;
         while (!World.QuitRequested && !Raylib.WindowShouldClose())
-        {
-            float frameSeconds = Raylib.GetFrameTime();
-            RunSeconds += frameSeconds;
-            foreach (var module in modules) Guard(module, "poll", static m => m.Poll());
-            World.Update(frameSeconds);
-
-            Raylib.BeginDrawing();
-            DrawWorld();
-            foreach (var module in modules) Guard(module, "screen drawing", static m => m.DrawScreen());
-            foreach (var module in modules) Guard(module, "overlay drawing", static m => m.DrawOverlay());
-            framesDrawn++;
-            // A few frames first so the picture shows a settled, moving scene rather than the first clear.
-            bool screenshotDue = Options.ScreenshotPath != null && framesDrawn >= 3 && RunSeconds >= Options.ScreenshotAfterSeconds;
-            if (screenshotDue)
-            {
-                if (!ScreenshotCapture.Save(Options.ScreenshotPath!)) exitCode = 1;
-                Application.Quit();
-            }
-            Raylib.EndDrawing();
-
-            World.EndFrame();
-        }
+            RunFrame(Raylib.GetFrameTime());
         Shutdown();
         return exitCode;
+    }
+
+    /// <summary>
+    /// One frame: modules poll, the world updates by this many seconds, everything is drawn and shown,
+    /// the world ends its frame. The benchmark calls it with a fixed step so every run plays the same.
+    /// </summary>
+    public void RunFrame(float frameSeconds)
+    {
+        RunSeconds += frameSeconds;
+        foreach (var module in modules) Guard(module, "poll", static m => m.Poll());
+        World.Update(frameSeconds);
+
+        DrawTimings.BeginFrame();
+        Raylib.BeginDrawing();
+        DrawWorld();
+        foreach (var module in modules) Guard(module, "screen drawing", static m => m.DrawScreen());
+        foreach (var module in modules) Guard(module, "overlay drawing", static m => m.DrawOverlay());
+        DrawTimings.Mark(DrawTimings.Pass.Ui);
+        framesDrawn++;
+        // A few frames first so the picture shows a settled, moving scene rather than the first clear.
+        bool screenshotDue = Options.ScreenshotPath != null && framesDrawn >= 3 && RunSeconds >= Options.ScreenshotAfterSeconds;
+        if (screenshotDue)
+        {
+            if (!ScreenshotCapture.Save(Options.ScreenshotPath!)) exitCode = 1;
+            Application.Quit();
+        }
+        Raylib.EndDrawing();
+        DrawTimings.EndFrame();
+
+        World.EndFrame();
     }
 
     private void DrawWorld()
@@ -117,6 +130,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         WorldRenderer?.BeginWorldPass(camera);
+        DrawTimings.Mark(DrawTimings.Pass.Shadow);
         Raylib.ClearBackground(ToColor(camera.backgroundColor));
         var transform = camera.Transform;
         var position = transform.Position;
@@ -130,10 +144,12 @@ public sealed class DesktopHost : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
         Raylib.BeginMode3D(view);
-        var sceneView = new SceneView(camera, view, position);
-        foreach (var module in modules) Guard(module, "3D drawing", m => m.Draw3D(sceneView));
+        currentView = new SceneView(camera, view, position);
+        foreach (var module in modules) Guard(module, "3D drawing", drawInView);
+        DrawTimings.Mark(DrawTimings.Pass.ParticlesAndLines);
         Raylib.EndMode3D();
         WorldRenderer?.EndWorldPass();
+        DrawTimings.Mark(DrawTimings.Pass.PostProcessing);
     }
 
     public static Color ToColor(ColorRgba color) => new(

@@ -3,7 +3,8 @@ namespace Engine.RaylibBackend;
 /// <summary>How the desktop window starts and whether the run ends with a screenshot.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; init; } = "Seven Riddles";
+    /// <summary>The window's title: the program says what it is called, the backend does not know.</summary>
+    public required string Title { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

@@ -6,20 +6,24 @@ namespace Engine.RaylibBackend;
 /// Carries the quality settings and screen requests to the window, and reports the window back to
 /// <see cref="Screen"/>. Multisampling is fixed when the window opens: a change is saved for the next
 /// start (in "graphics.txt" beside the preferences) and said so in the log. raylib offers only 4x, so any
-/// sample count above 0 opens with 4x.
+/// sample count above 0 opens with 4x. With nothing saved the window opens without multisampling, the
+/// game's own default choice, which the menu saves at its first start anyway; multisampling doubles
+/// the cost of every pixel on a software renderer.
 /// </summary>
 public sealed class DisplaySettingsModule : IBackendModule
 {
+    private const int DefaultSamples = 0;
+
     private int openedWithSamples;
     private int lastAntiAliasing;
     private int lastVSync = -1;
     private int appliedRequest;
     private FullScreenMode mode = FullScreenMode.Windowed;
 
-    /// <summary>The window flags for the next window, from the saved anti-aliasing choice (4x when none is saved).</summary>
+    /// <summary>The window flags for the next window, from the saved anti-aliasing choice (none when none is saved).</summary>
     public static ConfigFlags WindowFlags()
     {
-        int samples = SavedAntiAliasing() ?? 4;
+        int samples = SavedAntiAliasing() ?? DefaultSamples;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         return flags;
@@ -27,7 +31,7 @@ public sealed class DisplaySettingsModule : IBackendModule
 
     public void Start(DesktopHost host)
     {
-        openedWithSamples = SavedAntiAliasing() ?? 4;
+        openedWithSamples = SavedAntiAliasing() ?? DefaultSamples;
         QualitySettings.AntiAliasing = openedWithSamples;
         lastAntiAliasing = QualitySettings.AntiAliasing;
         mode = host.Options.Fullscreen ? FullScreenMode.ExclusiveFullScreen : FullScreenMode.Windowed;

@@ -13,8 +13,9 @@ public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] meshes;
     private readonly Matrix4x4[] fixes;
+    private readonly DrawBounds[] bounds;
 
-    public PrimitiveMeshes()
+    public unsafe PrimitiveMeshes()
     {
         int count = Enum.GetValues<PrimitiveShape>().Length;
         meshes = new Mesh[count];
@@ -29,9 +30,14 @@ public sealed class PrimitiveMeshes : IDisposable
         meshes[(int)PrimitiveShape.Quad] = GenerateQuad();
         meshes[(int)PrimitiveShape.HexagonalPrism] = Raylib.GenMeshCylinder(0.5f, 1f, 6);
         fixes[(int)PrimitiveShape.HexagonalPrism] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        bounds = new DrawBounds[count];
+        for (int i = 0; i < count; i++) bounds[i] = DrawBounds.Around(meshes[i].VerticesAs<Vector3>());
     }
 
     public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
+
+    /// <summary>The box around the shape's vertices in raylib's object space, before its fix-up.</summary>
+    public DrawBounds BoundsOf(PrimitiveShape shape) => bounds[(int)shape];
 
     /// <summary>The shape's fix-up in raylib's object space, row-vector form (applied first).</summary>
     public Matrix4x4 FixOf(PrimitiveShape shape) => fixes[(int)shape];

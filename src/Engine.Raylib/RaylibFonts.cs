@@ -1,149 +1,150 @@
 using System.Numerics;
-using System.Text;
 using Engine.Localization;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// The text fonts as raylib fonts: one glyph atlas per font, holding only the characters that font is
-/// the one to draw. Drawing picks, character by character, the font with the glyph and draws each run of
-/// characters of one font in one call, scaled so every font has the first font's em size and sits on its
-/// baseline. Needs the window open (atlases are textures). No shaping is done: right-to-left text must
-/// already be in display order and presentation forms.
+/// The text fonts, drawn from shaped glyphs: <see cref="TextShaper"/> lays a text out (joining, conjuncts,
+/// right-to-left order) and each glyph is drawn from a glyph atlas, rasterized the first time it is needed
+/// at <see cref="AtlasSize"/> and scaled from there. Every font shares the first font's em size and sits on
+/// its baseline. Needs the window open (atlases are textures).
 /// </summary>
-public sealed class RaylibFonts : IDisposable
+public sealed unsafe class RaylibFonts : IDisposable
 {
-    private readonly FontSet set;
-    private readonly Font[] fonts;
-    private readonly bool[] loaded;
-    private readonly int fallback;
-    private byte[] run = new byte[256];
-    private int runLength;
+    private const int PageSize = 1024;
 
-    /// <param name="codepoints">Every character the game may draw; characters no font has draw as the first font's fallback glyph.</param>
-    /// <param name="atlasSize">The pixel size the atlases are rendered at; drawing scales from it.</param>
-    public RaylibFonts(FontSet set, IEnumerable<int> codepoints, int atlasSize = 48)
+    private readonly FontSet set;
+    private readonly TextShaper shaper;
+    private readonly GlyphRasterizer rasterizer = new();
+    private readonly Dictionary<long, Slot> slots = new();
+    private readonly List<Raylib_cs.Texture2D> pages = new();
+    private readonly float[] unitsToAtlas;
+    private int shelfX, shelfY, shelfHeight;
+    private byte[] upload = new byte[64 * 64 * 2];
+
+    private readonly record struct Slot(int Page, Rectangle Source, float Left, float Top);
+
+    /// <param name="codepoints">Kept for callers that list the characters up front; glyphs are made when first drawn.</param>
+    /// <param name="atlasSize">The text size glyphs are rasterized at; drawing scales from it.</param>
+    public RaylibFonts(FontSet set, IEnumerable<int>? codepoints = null, int atlasSize = 48)
     {
         this.set = set;
         AtlasSize = atlasSize;
-        var perFont = set.SplitByFont(codepoints);
-        fonts = new Font[set.Count];
-        loaded = new bool[set.Count];
-        fallback = -1;
-        for (int i = 0; i < set.Count; i++)
-        {
-            if (perFont[i].Length == 0) continue;
-            fonts[i] = Raylib.LoadFontEx(set.Paths[i], atlasSize, perFont[i], perFont[i].Length);
-            loaded[i] = Raylib.IsFontValid(fonts[i]);
-            if (!loaded[i])
-            {
-                Log.Error($"The font {set.Paths[i]} could not be loaded.");
-                continue;
-            }
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-            if (fallback < 0) fallback = i;
-        }
+        shaper = new TextShaper(set);
+        var reference = set.FaceOf(0);
+        EmPerSize = reference.EmPerLineHeight;
+        BaselineFraction = reference.BaselineFraction;
+        unitsToAtlas = new float[set.Count];
+        for (int i = 0; i < set.Count; i++) unitsToAtlas[i] = atlasSize * EmPerSize / shaper.UnitsPerEm(i);
     }
 
-    /// <summary>
-    /// The shipped fonts with atlases for every table of every shipped locale, the locale names, the
-    /// given texts and the Arabic presentation forms.
-    /// </summary>
-    public static RaylibFonts LoadShipped(IEnumerable<string>? texts = null, int atlasSize = 48)
-    {
-        var localization = LocalizationSystem.Current;
-        localization.LoadAllTables();
-        return new RaylibFonts(FontSet.LoadShipped(), localization.CodepointsInUse(texts, includeArabicPresentationForms: true), atlasSize);
-    }
+    /// <summary>The shipped fonts (texts are kept as a hint only: glyphs are made when first drawn).</summary>
+    public static RaylibFonts LoadShipped(IEnumerable<string>? texts = null, int atlasSize = 48) =>
+        new(FontSet.LoadShipped(), null, atlasSize);
 
     public int AtlasSize { get; }
 
     /// <summary>Height of one line relative to the text size.</summary>
     public float LineSpacing { get; set; } = 1.25f;
 
-    public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0f) =>
-        Walk(text, position, size, spacing, color, draw: true);
+    /// <summary>The em of a text of size 1 (the size is the first font's ascender-to-descender height).</summary>
+    public float EmPerSize { get; }
 
-    public Vector2 Measure(string text, float size, float spacing = 0f) =>
-        Walk(text, Vector2.Zero, size, spacing, default, draw: false);
+    /// <summary>Where the baseline sits below a line's top, as a fraction of the text size.</summary>
+    public float BaselineFraction { get; }
 
-    // Lays the text out line by line and run by run; draws it or only measures it. Runs are gathered as
-    // UTF-8 in a reused buffer and handed to raylib as they are, so drawing text every frame makes no strings.
-    private Vector2 Walk(string text, Vector2 origin, float size, float spacing, Color color, bool draw)
+    public TextShaper Shaper => shaper;
+
+    public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0f)
     {
+        if (string.IsNullOrEmpty(text)) return;
+        var shaped = shaper.Shape(text);
+        float em = size * EmPerSize;
+        float toScreen = size / AtlasSize;
+        for (int line = 0; line < shaped.Lines.Length; line++)
+        {
+            var glyphs = shaped.Lines[line].Glyphs;
+            float baseline = position.Y + line * size * LineSpacing + size * BaselineFraction;
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                var glyph = glyphs[i];
+                var slot = SlotOf(glyph.Font, glyph.Glyph);
+                if (slot.Source.Width <= 0f) continue;
+                float x = position.X + glyph.X * em + i * spacing + slot.Left * toScreen;
+                float y = baseline - glyph.Y * em - slot.Top * toScreen;
+                var destination = new Rectangle(x, y, slot.Source.Width * toScreen, slot.Source.Height * toScreen);
+                Raylib.DrawTexturePro(pages[slot.Page], slot.Source, destination, Vector2.Zero, 0f, color);
+            }
+        }
+    }
+
+    public Vector2 Measure(string text, float size, float spacing = 0f)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, size * LineSpacing);
+        var shaped = shaper.Shape(text);
         float widest = 0f;
-        int lineCount = 0;
-        int start = 0;
-        while (true)
+        foreach (var line in shaped.Lines)
+            widest = MathF.Max(widest, line.Width * size * EmPerSize + MathF.Max(0, line.Glyphs.Length - 1) * spacing);
+        return new Vector2(widest, shaped.Lines.Length * size * LineSpacing);
+    }
+
+    private Slot SlotOf(int font, uint glyph)
+    {
+        long key = (long)font << 32 | glyph;
+        if (slots.TryGetValue(key, out var slot)) return slot;
+        var bitmap = rasterizer.Rasterize(shaper.FontAt(font), glyph, unitsToAtlas[font]);
+        slot = bitmap.Width == 0 ? default : Place(bitmap);
+        slots[key] = slot;
+        return slot;
+    }
+
+    // Shelf packing: glyphs left to right in rows as tall as their tallest; a full page starts another.
+    private Slot Place(GlyphBitmap bitmap)
+    {
+        int width = Math.Min(bitmap.Width, PageSize), height = Math.Min(bitmap.Height, PageSize);
+        if (pages.Count == 0 || shelfX + width > PageSize && shelfY + shelfHeight + height > PageSize
+            || shelfX + width <= PageSize && shelfY + height > PageSize)
+            NewPage();
+        else if (shelfX + width > PageSize)
         {
-            int end = text.IndexOf('\n', start);
-            var line = text.AsSpan(start, (end < 0 ? text.Length : end) - start);
-            var pen = new Vector2(origin.X, origin.Y + lineCount * size * LineSpacing);
-            int runFont = -1;
-            runLength = 0;
-            foreach (var rune in line.EnumerateRunes())
-            {
-                int font = FontOf(rune.Value);
-                if (font != runFont && runLength > 0)
-                {
-                    pen.X += Flush(runFont, pen, size, spacing, color, draw) + spacing;
-                }
-                runFont = font;
-                Append(rune);
-            }
-            if (runLength > 0) pen.X += Flush(runFont, pen, size, spacing, color, draw);
-            widest = MathF.Max(widest, pen.X - origin.X);
-            lineCount++;
-            if (end < 0) break;
-            start = end + 1;
+            shelfY += shelfHeight;
+            shelfX = 0;
+            shelfHeight = 0;
         }
-        return new Vector2(widest, lineCount * size * LineSpacing);
-    }
-
-    private void Append(Rune rune)
-    {
-        // Room for the longest encoding and the closing zero.
-        if (runLength + 5 > run.Length) Array.Resize(ref run, run.Length * 2);
-        runLength += rune.EncodeToUtf8(run.AsSpan(runLength));
-    }
-
-    private unsafe float Flush(int font, Vector2 pen, float size, float spacing, Color color, bool draw)
-    {
-        run[runLength] = 0;
-        runLength = 0;
-        fixed (byte* bytes = run)
-        {
-            var part = (sbyte*)bytes;
-            if (font < 0)
+        var source = new Rectangle(shelfX, shelfY, width, height);
+        int bytes = width * height * 2;
+        if (upload.Length < bytes) upload = new byte[bytes];
+        for (int row = 0; row < height; row++)
+            for (int column = 0; column < width; column++)
             {
-                if (draw) Raylib.DrawTextEx(Raylib.GetFontDefault(), part, pen, size, spacing, color);
-                return Raylib.MeasureTextEx(Raylib.GetFontDefault(), part, size, spacing).X;
+                int to = (row * width + column) * 2;
+                upload[to] = 255;
+                upload[to + 1] = bitmap.Coverage[row * bitmap.Width + column];
             }
-            // Raylib sizes a font by its ascender-to-descender height; fonts differ in how much of that is em.
-            var reference = set.FaceOf(fallback);
-            var face = set.FaceOf(font);
-            float runSize = size * reference.EmPerLineHeight / face.EmPerLineHeight;
-            float baseline = size * reference.BaselineFraction;
-            var at = new Vector2(pen.X, pen.Y + baseline - runSize * face.BaselineFraction);
-            if (draw) Raylib.DrawTextEx(fonts[font], part, at, runSize, spacing, color);
-            return Raylib.MeasureTextEx(fonts[font], part, runSize, spacing).X;
-        }
+        fixed (byte* pixels = upload) Raylib.UpdateTextureRec(pages[^1], source, pixels);
+        shelfX += width;
+        shelfHeight = Math.Max(shelfHeight, height);
+        return new Slot(pages.Count - 1, source, bitmap.Left, bitmap.Top);
     }
 
-    private int FontOf(int codepoint)
+    private void NewPage()
     {
-        int font = set.FontFor(codepoint);
-        return font >= 0 && loaded[font] ? font : fallback;
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        pages.Add(texture);
+        shelfX = shelfY = shelfHeight = 0;
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < fonts.Length; i++)
-        {
-            if (!loaded[i]) continue;
-            Raylib.UnloadFont(fonts[i]);
-            loaded[i] = false;
-        }
+        foreach (var page in pages) Raylib.UnloadTexture(page);
+        pages.Clear();
+        slots.Clear();
+        rasterizer.Dispose();
+        shaper.Dispose();
     }
 }

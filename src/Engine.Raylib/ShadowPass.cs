@@ -8,6 +8,7 @@ namespace Engine.RaylibBackend;
 /// The sun's shadow map: before the main view, the solid renderers are drawn depth-only from the
 /// directional light with an orthographic view around the camera. The lit shader then compares
 /// each pixel's depth from the light with the map. One cascade, so reach is the quality level's shadow distance.
+/// Only what lies in the light's view box is drawn into the map.
 /// </summary>
 public sealed class ShadowPass : IDisposable
 {
@@ -32,6 +33,7 @@ public sealed class ShadowPass : IDisposable
     public ShadowPass()
     {
         depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!Raylib.IsShaderValid(depthShader)) Log.Warning("The shadow map's shader did not compile; drawing without shadows.");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
     }
@@ -43,7 +45,7 @@ public sealed class ShadowPass : IDisposable
 
     public bool Ready { get; private set; }
 
-    public void Render(Vector3 raylibSunDirection, Vector3 raylibFocus, float reach, int mapSize, Action<Raylib_cs.Material> drawSolids)
+    public void Render(Vector3 raylibSunDirection, Vector3 raylibFocus, float reach, int mapSize, Action<Raylib_cs.Material, ViewVolume> drawSolids)
     {
         Ready = false;
         if (!Raylib.IsShaderValid(depthShader)) return;
@@ -65,11 +67,11 @@ public sealed class ShadowPass : IDisposable
         Raylib.BeginMode3D(camera);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        drawSolids(depthMaterial);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
         // Both matrices come in column-vector form: applying the view first means projection × view.
         LightViewProjection = projection * view;
+        drawSolids(depthMaterial, new ViewVolume(LightViewProjection));
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
         Ready = true;
     }
 
@@ -91,6 +93,8 @@ public sealed class ShadowPass : IDisposable
         Rlgl.FramebufferAttach(framebuffer, depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
+        // Filtered comparisons in the lit shader; without them it compares texels itself.
+        OpenGl.MakeShadowSampler(depth.Id);
         target = new RenderTexture2D { Id = framebuffer, Depth = depth, Texture = new GpuTexture { Width = mapSize, Height = mapSize } };
         size = mapSize;
         if (!complete)

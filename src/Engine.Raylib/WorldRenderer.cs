@@ -4,10 +4,13 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the world's mesh and skinned mesh renderers with the lit shader: solid and cutout ones first,
-/// then see-through ones from far to near, then world-space text. Lights come from the render registry:
-/// the brightest directional light (with a shadow map when the quality level asks) and the point lights
-/// nearest the camera. Around the host's 3D pass it runs the shadow pass and the post-processing pass.
+/// Draws the world's mesh and skinned mesh renderers with the lit shader: solid and cutout ones from
+/// near to far (so hidden pixels fail the depth test before they are shaded), then see-through ones
+/// from far to near, then world-space text. Only renderers whose bounds meet the camera's view are
+/// drawn, and only those in the light's view go into the shadow map. Each object is lit by the
+/// brightest directional light (with a shadow map when the quality level asks) and by the point
+/// lights whose range reaches its bounds. Around the host's 3D pass it runs the shadow pass and the
+/// post-processing pass.
 /// </summary>
 public sealed class WorldRenderer : IBackendModule
 {
@@ -17,34 +20,64 @@ public sealed class WorldRenderer : IBackendModule
     private ShadowPass? shadows;
     private PostProcessPass? post;
     private WorldTextDrawer? text;
-    private readonly List<(Vector3, Vector3, float)> pointLights = new();
-    private readonly List<(Renderer Renderer, float Distance)> seeThrough = new();
     private readonly Dictionary<SkinnedMeshRenderer, Morphed> morphed = new();
     private readonly List<SkinnedMeshRenderer> gone = new();
     private Light? sun;
-    // For sorting point lights by distance without a new closure every frame.
-    private Vector3 sortEye;
-    private readonly Comparison<(Vector3, Vector3, float)> nearerToEye;
+    // The box the last shadow map covers; what lies wholly outside it is never shadowed.
+    private ViewVolume shadowVolume;
+    private readonly Action<Raylib_cs.Material, ViewVolume> drawShadowCasters;
 
-    public WorldRenderer() =>
-        nearerToEye = (a, b) => Vector3.DistanceSquared(a.Item1, sortEye).CompareTo(Vector3.DistanceSquared(b.Item1, sortEye));
+    // This frame's mesh renderers with their mesh, model matrix and bounds, filled once before the
+    // shadow pass and read by both passes.
+    private DrawItem[] items = new DrawItem[256];
+    private int itemCount;
+    private int[] order = new int[256];
+    private float[] sortKeys = new float[256];
+    private int[] seeThroughOrder = new int[64];
+    private float[] seeThroughKeys = new float[64];
+    private readonly List<(Vector3 Position, Vector3 Color, float Range)> pointLights = new();
+    private readonly (Vector3, Vector3, float)[] reaching = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
+    private readonly float[] reachingDistance = new float[LitShader.MaximumPointLights];
+
+    private struct DrawItem
+    {
+        public Renderer Renderer;
+        public Mesh Mesh;
+        public Matrix4x4 Model;
+        public DrawBounds Bounds;
+        public bool TwoSided;
+        public bool CastsShadow;
+        public bool SeeThrough;
+    }
 
     private sealed class Morphed
     {
         public Mesh Mesh;
         public PrimitiveShape Shape;
         public int Version = -1;
+        public DrawBounds Bounds;
     }
+
+    public WorldRenderer() => drawShadowCasters = DrawShadowCasters;
 
     /// <summary>How many renderers the last frame drew.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Point lights summed over the renderers the last frame drew (each counts the lights that reach it).</summary>
+    public int PointLightsLastFrame { get; private set; }
+
+    /// <summary>How many renderers went into the last shadow map.</summary>
+    public int ShadowCastersLastFrame { get; private set; }
+
     /// <summary>Engine textures held on the GPU.</summary>
     public int GpuTextureCount => textures?.LiveCount ?? 0;
 
+    /// <summary>Combinations of the lit shader compiled so far.</summary>
+    public int ShaderVariantCount => shader?.VariantCount ?? 0;
+
     public void Start(DesktopHost host)
     {
-        shader = new LitShader();
+        shader = new LitShader(OpenGl.HasShadowSamplers);
         meshes = new PrimitiveMeshes();
         textures = new GpuTextures();
         shadows = new ShadowPass();
@@ -59,15 +92,18 @@ public sealed class WorldRenderer : IBackendModule
         textures.BeginFrame();
         ForgetDeadSkins();
         var registry = RenderRegistry.Current;
+        CollectItems(registry, meshes);
         sun = BrightestSun(registry);
         bool wantShadows = sun != null && QualitySettings.ShadowsWanted && shadows != null;
+        ShadowCastersLastFrame = 0;
         if (wantShadows)
         {
             float reach = QualitySettings.RenderQuality.shadowDistance * 0.5f;
             var focus = camera.Transform.Position + camera.Transform.Forward * reach;
             int size = 512 << (int)QualitySettings.ShadowResolution;
-            shadows!.Render(Handedness.ToRaylib(sun!.Transform.Forward), Handedness.ToRaylib(focus), reach, size, DrawSolidsDepthOnly);
+            shadows!.Render(Handedness.ToRaylib(sun!.Transform.Forward), Handedness.ToRaylib(focus), reach, size, drawShadowCasters);
         }
+        shader.BeginFrame();
         shader.SetShadows(wantShadows && shadows!.Ready, shadows?.LightViewProjection ?? Matrix4x4.Identity, shadows?.Depth);
         post?.Begin(registry);
     }
@@ -82,76 +118,157 @@ public sealed class WorldRenderer : IBackendModule
         SetLights(shader, registry, view);
         shader.SetFog(registry.Settings);
 
+        // Inside the 3D pass rlgl holds the camera's matrices; both are in column-vector form.
+        var volume = new ViewVolume(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        var eye = Handedness.ToRaylib(view.WorldPosition);
+        int solids = 0, seeThrough = 0;
+        EnsureOrderCapacity();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (!volume.Intersects(item.Bounds)) continue;
+            // Nearest point of the box, not its centre: a long wall beside the camera hides the most, so it goes first.
+            float distance = item.Bounds.DistanceSquaredTo(eye);
+            if (item.SeeThrough)
+            {
+                seeThroughOrder[seeThrough] = i;
+                seeThroughKeys[seeThrough++] = -Vector3.DistanceSquared(item.Renderer.Transform.Position, view.WorldPosition);
+            }
+            else
+            {
+                order[solids] = i;
+                sortKeys[solids++] = distance;
+            }
+        }
+        Array.Sort(sortKeys, order, 0, solids);
         DrawnLastFrame = 0;
-        seeThrough.Clear();
+        PointLightsLastFrame = 0;
+        for (int i = 0; i < solids; i++) Draw(ref items[order[i]], shader);
+
+        if (seeThrough > 0)
+        {
+            Array.Sort(seeThroughKeys, seeThroughOrder, 0, seeThrough);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough; i++) Draw(ref items[seeThroughOrder[i]], shader);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawTimings.Mark(DrawTimings.Pass.LitObjects);
+        if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume);
+        DrawTimings.Mark(DrawTimings.Pass.WorldText);
+    }
+
+    private void EnsureOrderCapacity()
+    {
+        if (order.Length < itemCount)
+        {
+            order = new int[items.Length];
+            sortKeys = new float[items.Length];
+        }
+        if (seeThroughOrder.Length < itemCount)
+        {
+            seeThroughOrder = new int[items.Length];
+            seeThroughKeys = new float[items.Length];
+        }
+    }
+
+    private void CollectItems(RenderRegistry registry, PrimitiveMeshes primitives)
+    {
+        itemCount = 0;
         // Indexed loops: a foreach over the registry's read-only lists would box an enumerator every frame.
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer is not (MeshRenderer or SkinnedMeshRenderer)) continue;
-            if (renderer.Material.IsTransparent)
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            ref var item = ref items[itemCount++];
+            var material = renderer.Material;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            PrimitiveShape shape;
+            DrawBounds local;
+            if (renderer is MeshRenderer meshRenderer)
             {
-                seeThrough.Add((renderer, Vector3.DistanceSquared(renderer.Transform.Position, view.WorldPosition)));
-                continue;
+                shape = meshRenderer.mesh;
+                item.Mesh = primitives[shape];
+                local = primitives.BoundsOf(shape);
             }
-            Draw(renderer, shader, meshes);
+            else
+            {
+                var skinned = (SkinnedMeshRenderer)renderer;
+                shape = skinned.mesh;
+                var entry = MorphedMesh(skinned, primitives);
+                item.Mesh = entry.Mesh;
+                local = entry.Bounds;
+            }
+            item.Renderer = renderer;
+            item.Model = Handedness.ToRaylibModel(primitives.FixOf(shape) * world);
+            item.Bounds = local.Transformed(item.Model);
+            bool dissolve = material.IsKeywordEnabled(Engine.Material.DissolveKeyword);
+            // A mirrored object turns its triangles inside out; a cutout or dissolving one shows its inside. Draw both sides.
+            item.TwoSided = world.GetDeterminant() < 0f || material.renderMode == RenderMode.Cutout || dissolve;
+            item.SeeThrough = material.IsTransparent;
+            item.CastsShadow = !item.SeeThrough && !dissolve;
         }
-
-        if (seeThrough.Count > 0)
-        {
-            seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in seeThrough) Draw(renderer, shader, meshes);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-
-        if (registry.Texts.Count > 0) text?.Draw(registry.Texts);
     }
 
-    private void Draw(Renderer renderer, LitShader lit, PrimitiveMeshes primitives)
+    private void Draw(ref DrawItem item, LitShader lit)
     {
-        var material = renderer.Material;
+        var material = item.Renderer.Material;
         var texture = material.mainTexture is { } engineTexture ? textures?.Get(engineTexture) : null;
-        lit.SetSurface(material, texture);
-        var (mesh, shape) = MeshOf(renderer, primitives);
-        var world = renderer.Transform.LocalToWorldMatrix;
-        var model = Handedness.ToRaylibModel(primitives.FixOf(shape) * world);
-        // A mirrored object turns its triangles inside out; a cutout or dissolving one shows its inside. Draw both sides.
-        bool twoSided = world.GetDeterminant() < 0f || material.renderMode == RenderMode.Cutout || material.IsKeywordEnabled(Engine.Material.DissolveKeyword);
-        if (twoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
-        Raylib.DrawMesh(mesh, lit.Material, model);
-        if (twoSided) Rlgl.EnableBackfaceCulling();
+        int lights = LightsReaching(item.Bounds);
+        PointLightsLastFrame += lights;
+        if (item.TwoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        lit.Draw(item.Mesh, item.Model, material, texture, reaching.AsSpan(0, lights), shadowVolume.Intersects(item.Bounds));
+        if (item.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawnLastFrame++;
     }
 
-    private void DrawSolidsDepthOnly(Raylib_cs.Material depthMaterial)
+    // The point lights whose range reaches the box, the nearest ones when more than the shader takes.
+    private int LightsReaching(in DrawBounds bounds)
     {
-        if (meshes == null) return;
-        var renderers = RenderRegistry.Current.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = 0;
+        for (int i = 0; i < pointLights.Count; i++)
         {
-            var renderer = renderers[i];
-            if (renderer is not (MeshRenderer or SkinnedMeshRenderer)) continue;
-            var material = renderer.Material;
-            if (material.IsTransparent || material.IsKeywordEnabled(Engine.Material.DissolveKeyword)) continue;
-            var (mesh, shape) = MeshOf(renderer, meshes);
-            var model = Handedness.ToRaylibModel(meshes.FixOf(shape) * renderer.Transform.LocalToWorldMatrix);
-            Raylib.DrawMesh(mesh, depthMaterial, model);
+            var light = pointLights[i];
+            float distance = bounds.DistanceSquaredTo(light.Position);
+            if (distance >= light.Range * light.Range) continue;
+            if (count < reaching.Length)
+            {
+                reaching[count] = light;
+                reachingDistance[count++] = distance;
+                continue;
+            }
+            int furthest = 0;
+            for (int j = 1; j < count; j++)
+                if (reachingDistance[j] > reachingDistance[furthest]) furthest = j;
+            if (distance < reachingDistance[furthest])
+            {
+                reaching[furthest] = light;
+                reachingDistance[furthest] = distance;
+            }
         }
+        return count;
     }
 
-    private (Mesh Mesh, PrimitiveShape Shape) MeshOf(Renderer renderer, PrimitiveMeshes primitives)
+    private void DrawShadowCasters(Raylib_cs.Material depthMaterial, ViewVolume lightVolume)
     {
-        if (renderer is MeshRenderer meshRenderer) return (primitives[meshRenderer.mesh], meshRenderer.mesh);
-        var skinned = (SkinnedMeshRenderer)renderer;
-        return (MorphedMesh(skinned, primitives), skinned.mesh);
+        shadowVolume = lightVolume;
+        int drawn = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (!item.CastsShadow || !lightVolume.Intersects(item.Bounds)) continue;
+            Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
+            drawn++;
+        }
+        ShadowCastersLastFrame = drawn;
     }
 
     // Each skinned renderer gets its own copy of its shape, re-morphed on the CPU whenever a weight changes.
-    private unsafe Mesh MorphedMesh(SkinnedMeshRenderer skinned, PrimitiveMeshes primitives)
+    private unsafe Morphed MorphedMesh(SkinnedMeshRenderer skinned, PrimitiveMeshes primitives)
     {
         if (!morphed.TryGetValue(skinned, out var entry) || entry.Shape != skinned.mesh)
         {
@@ -165,9 +282,10 @@ public sealed class WorldRenderer : IBackendModule
             var target = entry.Mesh.VerticesAs<Vector3>();
             BlendShapes.Morph(source.VerticesAs<Vector3>(), source.NormalsAs<Vector3>(), skinned.Weights, target);
             Raylib.UpdateMeshBuffer(entry.Mesh, 0, entry.Mesh.Vertices, entry.Mesh.VertexCount * sizeof(Vector3), 0);
+            entry.Bounds = DrawBounds.Around(target);
             entry.Version = skinned.ShapeVersion;
         }
-        return entry.Mesh;
+        return entry;
     }
 
     private void ForgetDeadSkins()
@@ -211,7 +329,9 @@ public sealed class WorldRenderer : IBackendModule
             var light = lights[i];
             if (light.lightType == LightType.Directional) continue;
             var color = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-            pointLights.Add((light.Transform.Position, color, light.range));
+            // A light with no colour or no reach changes no pixel.
+            if (color == Vector3.Zero || light.range <= 0f) continue;
+            pointLights.Add((Handedness.ToRaylib(light.Transform.Position), color, light.range));
         }
 
         if (sun != null)
@@ -223,19 +343,6 @@ public sealed class WorldRenderer : IBackendModule
         {
             lit.SetDirectional(-Vector3.UnitY, Vector3.Zero);
         }
-
-        if (pointLights.Count > LitShader.MaximumPointLights)
-        {
-            sortEye = view.WorldPosition;
-            pointLights.Sort(nearerToEye);
-        }
-        Span<(Vector3, Vector3, float)> chosen = stackalloc (Vector3, Vector3, float)[Math.Min(pointLights.Count, LitShader.MaximumPointLights)];
-        for (int i = 0; i < chosen.Length; i++)
-        {
-            var (position, color, range) = pointLights[i];
-            chosen[i] = (Handedness.ToRaylib(position), color, range);
-        }
-        lit.SetPointLights(chosen);
     }
 
     public void Dispose()

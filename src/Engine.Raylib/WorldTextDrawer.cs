@@ -30,7 +30,8 @@ public sealed class WorldTextDrawer : IDisposable
         public int Frame;
     }
 
-    public void Draw(IReadOnlyList<TextMesh> texts)
+    /// <summary>Draws the labels whose block meets the view (a box of the camera's, in raylib space).</summary>
+    public void Draw(IReadOnlyList<TextMesh> texts, in ViewVolume view)
     {
         if (!fontsTried) LoadFonts(texts);
         frame++;
@@ -39,7 +40,9 @@ public sealed class WorldTextDrawer : IDisposable
         {
             var label = texts[i];
             if (string.IsNullOrEmpty(label.text) || label.characterSize <= 0f) continue;
-            DrawLabel(label, LayoutOf(label));
+            var layout = LayoutOf(label);
+            if (!view.Intersects(BoundsOf(label, layout))) continue;
+            DrawLabel(label, layout);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -112,6 +115,17 @@ public sealed class WorldTextDrawer : IDisposable
             else Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], at, pixels, pixels / 10f, color);
             Rlgl.PopMatrix();
         }
+    }
+
+    // The label's block with its padding, in the object's xy plane, carried into raylib's world.
+    private DrawBounds BoundsOf(TextMesh label, Layout layout)
+    {
+        float pixels = fonts?.AtlasSize ?? 40;
+        float scale = label.characterSize / (pixels * (fonts?.LineSpacing ?? 1.25f));
+        float halfWidth = layout.Widest / 2f * scale + label.padding;
+        float halfHeight = layout.Lines.Length * pixels * (fonts?.LineSpacing ?? 1.25f) / 2f * scale + label.padding;
+        var local = new DrawBounds(Vector3.Zero, new Vector3(halfWidth, halfHeight, 0.01f));
+        return local.Transformed(Handedness.ToRaylibModel(label.Transform.LocalToWorldMatrix));
     }
 
     // Text space (pixels, y down) into the engine object's xy plane (metres, y up), then raylib's world.

@@ -7,10 +7,14 @@ namespace Game.Desktop;
 /// <summary>The two ways the program runs: in a window, or headless for a fixed number of frames.</summary>
 public static class GameRun
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Seven Riddles";
+
     public static int Desktop(CommandLineOptions options)
     {
         using var host = new DesktopHost(new DesktopOptions
         {
+            Title = Title,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,

@@ -15,6 +15,10 @@ if (options.Help)
 }
 
 Game.GameSetup.Install();
+// The demo scenes (Sandbox, KitTest) name components of the sample assemblies: load them so the scene
+// loader finds their classes.
+_ = typeof(Samples.ClickLight).Assembly;
+_ = typeof(Samples.KitTestDriver).Assembly;
 string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultFolder());
 DataFolder.Open(dataDirectory);
 if (options.Progress is int cleared)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
+using Samples;
 
 namespace Engine.Tests;
 

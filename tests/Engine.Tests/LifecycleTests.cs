@@ -76,6 +76,24 @@ public class LifecycleTests
         Assert.True(gameObject.IsDestroyed);
     }
 
+    [Fact]
+    public void DormantObjectsAreJoinedKeepingTheirPoseAndLiveOnesAreRefused()
+    {
+        using var world = new TestWorld();
+        var parent = GameObject.CreateDormant("parent");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(5f, 0f, 0f);
+        var child = GameObject.CreateDormant("child");
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1f, 0f, 0f);
+        parent.Transform.AttachDormantChild(child.Transform);
+        world.WakeScene("Test", parent);
+        Assert.Same(child, GameObject.Find("parent/child"));
+        Assert.Equal(6f, child.Transform.Position.X, 4);
+
+        var live = new GameObject("live");
+        Assert.Throws<InvalidOperationException>(() => parent.Transform.AttachDormantChild(GameObject.CreateDormant("late").Transform));
+        Assert.Throws<InvalidOperationException>(() => GameObject.CreateDormant("holder").Transform.AttachDormantChild(live.Transform));
+    }
+
     private sealed class SelfDestroying : Behaviour
     {
         public List<string> Journal = new();

@@ -41,6 +41,35 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_world_text_with_a_localized_entry_follows_the_language_and_one_without_keeps_its_words()
+    {
+        // As a scene makes it: the fields set before the object comes on.
+        var signObject = new GameObject("Sign");
+        signObject.SetActive(false);
+        var sign = signObject.AddComponent<TextMesh>();
+        sign.text = "Hello";
+        sign.localizedText = new LocalizedString("T", "txtHello");
+        signObject.SetActive(true);
+        var plain = new GameObject("Plain").AddComponent<TextMesh>();
+        plain.text = "12";
+        world.Step();
+        Assert.Equal("Hello", sign.text);
+
+        localization.SelectedLocale = localization.FindLocale("fr")!;
+        world.Step();
+        Assert.Equal(("Bonjour", "12"), (sign.text, plain.text));
+
+        // Put away, it stops following; back, it catches up.
+        sign.Enabled = false;
+        localization.SelectedLocale = localization.FindLocale("pt-BR")!;
+        world.Step();
+        Assert.Equal("Bonjour", sign.text);
+        sign.Enabled = true;
+        world.Step();
+        Assert.Equal("Olá", sign.text);
+    }
+
+    [Fact]
     public void Adding_a_handler_delivers_later_in_the_frame_and_once()
     {
         var hello = new LocalizedString("T", "txtHello");

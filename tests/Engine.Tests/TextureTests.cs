@@ -116,14 +116,24 @@ public class TextureTests
         Assert.Throws<InvalidDataException>(() => PngReader.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
     }
 
-    private static byte[] Png(int width, int height, byte colorType, byte[] rows)
+    [Fact]
+    public void SixteenBitPngPicturesDecode()
+    {
+        // One row of two RGB pixels at 16 bits a channel, big-endian, no filter: each channel keeps its high byte.
+        byte[] row = [0, 0x12, 0x34, 0x56, 0x78, 0x9A, 0xBC, 0xFF, 0xFF, 0x80, 0x00, 0x00, 0x00];
+        var texture = PngReader.Decode(Png(2, 1, colorType: 2, row, bitDepth: 16));
+        Assert.Equal(new ColorRgba(0x12 / 255f, 0x56 / 255f, 0x9A / 255f), texture.GetPixel(0, 0));
+        Assert.Equal(new ColorRgba(1f, 0x80 / 255f, 0f), texture.GetPixel(1, 0));
+    }
+
+    private static byte[] Png(int width, int height, byte colorType, byte[] rows, byte bitDepth = 8)
     {
         using var file = new MemoryStream();
         file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
+        header[8] = bitDepth;
         header[9] = colorType;
         Chunk(file, "IHDR", header);
         using (var packed = new MemoryStream())

@@ -437,6 +437,22 @@ public class UiTests : IDisposable
         Assert.Equal(panelTop - 90f, Top(c));
     }
 
+    // text, box width at 10 per character → lines
+    [Theory]
+    [InlineData("one two three", 80f, new[] { "one two", "three" })]
+    [InlineData("一二三四五六七", 30f, new[] { "一二三", "四五六", "七" })]
+    [InlineData("はい。そうです", 20f, new[] { "は", "い。", "そう", "です" })]   // a full stop never starts a line
+    [InlineData("「はい」です", 30f, new[] { "「は", "い」で", "す" })]             // nor a closing bracket; an opening one never ends it
+    [InlineData("음악 볼륨 설정", 50f, new[] { "음악 볼륨", "설정" })]                // Korean wraps at its spaces
+    [InlineData("READ 読め", 50f, new[] { "READ", "読め" })]
+    public void Labels_wrap_at_spaces_and_between_Chinese_and_Japanese_characters(string text, float width, string[] lines)
+    {
+        var label = new GameObject("Text").AddComponent<Label>();
+        label.FontSize = 20f;
+        label.Text = text;
+        Assert.Equal(lines, label.GetLines(width));
+    }
+
     [Fact]
     public void Canvas_group_lets_pointers_through_fades_and_locks_its_subtree()
     {

@@ -1,31 +1,11 @@
 """Writes the Sandbox's two picture-frame images (64x64 RGBA PNG) with the standard library only."""
 import math
-import struct
-import zlib
 from pathlib import Path
+
+from png import clamp, write_png
 
 SIZE = 64
 OUT = Path(__file__).resolve().parents[2] / "content" / "textures" / "sandbox"
-
-
-def write_png(path, pixel):
-    rows = bytearray()
-    for y in range(SIZE):
-        rows.append(0)
-        for x in range(SIZE):
-            rows.extend(bytes(pixel(x, y)))
-
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
-    path.write_bytes(png)
-
-
-def clamp(v):
-    return max(0, min(255, int(round(v))))
 
 
 def day(x, y):
@@ -54,5 +34,5 @@ def night(x, y):
 
 if __name__ == "__main__":
     OUT.mkdir(parents=True, exist_ok=True)
-    write_png(OUT / "day.png", day)
-    write_png(OUT / "night.png", night)
+    write_png(OUT / "day.png", SIZE, SIZE, day)
+    write_png(OUT / "night.png", SIZE, SIZE, night)

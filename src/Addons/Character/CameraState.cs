@@ -50,26 +50,6 @@ public sealed class CameraState
         return null;
     }
 
-    /// <summary>A copy of the numbers (not the look points), for blending between states.</summary>
-    public CameraState CopyValues() => (CameraState)MemberwiseClone();
-
-    /// <summary>Sets this state's numbers part way (t from 0 to 1) from one state to another.</summary>
-    public void Blend(CameraState from, CameraState to, float t)
-    {
-        static float Mix(float a, float b, float t) => a + (b - a) * t;
-        defaultDistance = Mix(from.defaultDistance, to.defaultDistance, t);
-        height = Mix(from.height, to.height, t);
-        right = Mix(from.right, to.right, t);
-        fov = Mix(from.fov, to.fov, t);
-        smooth = Mix(from.smooth, to.smooth, t);
-        yMinLimit = Mix(from.yMinLimit, to.yMinLimit, t);
-        yMaxLimit = Mix(from.yMaxLimit, to.yMaxLimit, t);
-        fixedAngle = System.Numerics.Vector2.Lerp(from.fixedAngle, to.fixedAngle, t);
-        minDistance = to.minDistance;
-        maxDistance = to.maxDistance;
-        xMouseSensitivity = to.xMouseSensitivity;
-        yMouseSensitivity = to.yMouseSensitivity;
-        cameraMode = to.cameraMode;
-        name = to.name;
-    }
+    /// <summary>This state's numbers that blend between states.</summary>
+    public CameraFraming Framing => new(defaultDistance, height, right, fov, smooth, yMinLimit, yMaxLimit, fixedAngle);
 }

@@ -36,10 +36,13 @@ public sealed class PushPoint : Behaviour
     /// <summary>The pushed body's position.</summary>
     public Vector3 TargetBodyPosition => pushableObject.IsAlive() ? pushableObject!.BodyPosition : Transform.Position;
 
-    /// <summary>Can be gripped: the object is settled and its body is perfectly still.</summary>
+    /// <summary>Below this speed (units per second) a body at rest counts as still.</summary>
+    public const float StillSpeed = 0.001f;
+
+    /// <summary>Can be gripped: the object is settled and its body is still (asleep, or slower than <see cref="StillSpeed"/>).</summary>
     public bool IsUsable =>
         IsActiveAndEnabled && pushableObject.IsAlive() && !pushableObject!.IsStopping
-        && (!pushableObject.Body.IsAlive() || pushableObject.Body!.Velocity == Vector3.Zero);
+        && (!pushableObject.Body.IsAlive() || pushableObject.Body!.IsSleeping || pushableObject.Body.Velocity.Length() < StillSpeed);
 
     /// <summary>The push point of the object a collider belongs to (a ray's hit), or null.</summary>
     public static PushPoint? Of(Collider? collider)

@@ -45,8 +45,9 @@ public class ThirdPersonCamera : Behaviour
     public Camera? targetCamera;
 
     private CameraState? currentState;
-    private CameraState blendedState = new();
-    private CameraState fromState = new();
+    // What the camera shows now, and where a smooth change began.
+    private CameraFraming blended = new CameraState().Framing;
+    private CameraFraming fromFraming = new CameraState().Framing;
     private LookPoint? currentLookPoint;
     private string? requestedName;
     private string? requestedPoint;
@@ -99,12 +100,12 @@ public class ThirdPersonCamera : Behaviour
             CameraStateList.Add(start);
         }
         currentState = start;
-        blendedState = start.CopyValues();
+        blended = start.Framing;
         currentLookPoint = start.cameraMode == CameraMode.FixedPoint ? FirstLookPoint(start) : null;
         requestedName = start.name;
         requestedPoint = null;
         distance = start.defaultDistance;
-        fromState = blendedState.CopyValues();
+        fromFraming = blended;
         transitionWeight = 1f;
         initialized = true;
     }
@@ -167,7 +168,7 @@ public class ThirdPersonCamera : Behaviour
     {
         fromPosition = Transform.Position;
         fromRotation = Transform.Rotation;
-        fromState = blendedState.CopyValues();
+        fromFraming = blended;
         if (smooth)
         {
             transitionWeight = 0f;
@@ -175,8 +176,8 @@ public class ThirdPersonCamera : Behaviour
         else
         {
             transitionWeight = 1f;
-            blendedState = currentState!.CopyValues();
-            fromState = blendedState.CopyValues();
+            blended = currentState!.Framing;
+            fromFraming = blended;
         }
     }
 
@@ -225,13 +226,13 @@ public class ThirdPersonCamera : Behaviour
         if (transitionWeight < 1f)
             transitionWeight = MathF.Min(1f, transitionWeight + transitionSpeed * deltaTime);
         float blend = MathHelper.SmoothStep(0f, 1f, transitionWeight);
-        blendedState.Blend(fromState, state, blend);
+        blended = CameraFraming.Lerp(fromFraming, state.Framing, blend);
 
         if (mainTarget.IsAlive())
         {
-            var targetPivot = mainTarget!.Position + Vector3.UnitY * blendedState.height;
+            var targetPivot = mainTarget!.Position + Vector3.UnitY * blended.Height;
             if (!pivotPlaced) { pivot = targetPivot; pivotPlaced = true; }
-            pivot = Vector3.Lerp(pivot, targetPivot, MathHelper.Clamp01(blendedState.smooth * deltaTime));
+            pivot = Vector3.Lerp(pivot, targetPivot, MathHelper.Clamp01(blended.Smooth * deltaTime));
         }
         FollowLockTarget(deltaTime);
 
@@ -245,10 +246,10 @@ public class ThirdPersonCamera : Behaviour
         else
         {
             float viewPitch = pitch, viewYaw = yaw;
-            if (blendedState.cameraMode == CameraMode.FixedAngle)
+            if (state.cameraMode == CameraMode.FixedAngle)
             {
-                viewPitch = blendedState.fixedAngle.X;
-                viewYaw = blendedState.fixedAngle.Y;
+                viewPitch = blended.FixedAngle.X;
+                viewYaw = blended.FixedAngle.Y;
             }
             rotation = Rotation.FromEuler(viewPitch, viewYaw, 0f);
             position = ClearOfWalls(pivot, rotation);
@@ -260,13 +261,13 @@ public class ThirdPersonCamera : Behaviour
             rotation = Quaternion.Slerp(fromRotation, rotation, blend);
         }
         Transform.SetPositionAndRotation(position, rotation);
-        if (targetCamera.IsAlive()) targetCamera!.fieldOfView = blendedState.fov;
+        if (targetCamera.IsAlive()) targetCamera!.fieldOfView = blended.Fov;
     }
 
     // The wanted camera spot, pulled toward the pivot when something lies between.
     private Vector3 ClearOfWalls(Vector3 from, Quaternion rotation)
     {
-        var wanted = from + Rotation.Right(rotation) * blendedState.right - Rotation.Forward(rotation) * distance;
+        var wanted = from + Rotation.Right(rotation) * blended.Right - Rotation.Forward(rotation) * distance;
         var offset = wanted - from;
         float length = offset.Length();
         if (length < 1e-4f) return wanted;
@@ -297,8 +298,7 @@ public class ThirdPersonCamera : Behaviour
         var angles = Rotation.ToEuler(rotation);
         yaw = Wrap(angles.Y);
         pitch = Signed(angles.X);
-        var state = blendedState;
-        pivot = Transform.Position + Rotation.Forward(rotation) * distance - Rotation.Right(rotation) * state.right;
+        pivot = Transform.Position + Rotation.Forward(rotation) * distance - Rotation.Right(rotation) * blended.Right;
         pivotPlaced = true;
         fromPosition = Transform.Position;
         fromRotation = rotation;

@@ -30,8 +30,11 @@ public sealed class GameObject : EngineObject
             World.Current.AddLiveRoot(this);
     }
 
-    /// <summary>Makes an object that takes part in nothing until the world wakes it (scene loading).</summary>
-    internal static GameObject CreateDormant(string name) => new(name, dormant: true);
+    /// <summary>
+    /// Makes an object that takes part in nothing until the world wakes it: what a scene builder returns
+    /// (<see cref="World.SceneBuilder"/>) and <see cref="World.WakeScene"/> or <see cref="World.Spawn"/> take.
+    /// </summary>
+    public static GameObject CreateDormant(string name) => new(name, dormant: true);
 
     public Transform Transform { get; }
 

@@ -229,8 +229,16 @@ public sealed class Transform : Component
         if (GameObject.live) world.RefreshActivity(GameObject);
     }
 
-    internal void AttachDormantChild(Transform child)
+    /// <summary>
+    /// Hangs a dormant child (see <see cref="GameObject.CreateDormant"/>) under this dormant transform,
+    /// keeping its local pose: how a scene builder puts its objects together before the world wakes them.
+    /// </summary>
+    public void AttachDormantChild(Transform child)
     {
+        ArgumentNullException.ThrowIfNull(child);
+        // A live object's place in the scene is the world's business: those move by SetParent.
+        if (GameObject.live || child.GameObject.live)
+            throw new InvalidOperationException($"only dormant objects are put together this way (\"{child.GameObject.Name}\" under \"{GameObject.Name}\")");
         child.parent = this;
         children.Add(child);
         child.MarkDirty();

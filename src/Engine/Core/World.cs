@@ -3,8 +3,9 @@ using System.Collections.Concurrent;
 namespace Engine;
 
 /// <summary>
-/// Everything alive in one run: objects, the frame loop in its fixed order, delayed calls, routines,
-/// destroys and scene loads. A host owns one world at a time and makes it current.
+/// Everything alive in one run: the objects and their lifecycle, run by the frame loop in its fixed order.
+/// Delayed calls, routines, the destroy queue, scene loads and lookups each have a class of their own.
+/// A host owns one world at a time and makes it current.
 /// </summary>
 public sealed class World
 {
@@ -28,25 +29,37 @@ public sealed class World
     private int deadHooks;
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsRunning = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject target, double due)> timedDestroys = new();
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Stack<List<GameObject>> listPool = new();
     private double physicsAccumulator;
-    private string? requestedScene;
+
+    internal readonly DestroyQueue Destroys;
+    private readonly SceneLoading scenes;
+    private readonly ObjectLookup lookup;
 
     public World()
     {
         Calls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
+        Destroys = new DestroyQueue(this);
+        scenes = new SceneLoading(this);
+        lookup = new ObjectLookup(roots);
     }
 
     /// <summary>Builds a scene's dormant objects by name; the scene loader sets this.</summary>
-    public Func<string, IReadOnlyList<GameObject>>? SceneBuilder { get; set; }
+    public Func<string, IReadOnlyList<GameObject>>? SceneBuilder
+    {
+        get => scenes.Builder;
+        set => scenes.Builder = value;
+    }
 
-    public string ActiveSceneName { get; private set; } = "";
+    public string ActiveSceneName => scenes.ActiveSceneName;
 
-    public event Action<string>? SceneLoaded;
+    public event Action<string>? SceneLoaded
+    {
+        add => scenes.Loaded += value;
+        remove => scenes.Loaded -= value;
+    }
 
     public bool QuitRequested { get; internal set; }
 
@@ -114,15 +127,10 @@ public sealed class World
     public void EndFrame()
     {
         if (!Suspended) Routines.ResumeEndOfFrame();
-        RunTimedDestroys();
-        RunDestroys();
+        Destroys.QueueDue();
+        Destroys.Run();
         EndOfFrameWork?.Invoke();
-        if (requestedScene != null && !QuitRequested)
-        {
-            string name = requestedScene;
-            requestedScene = null;
-            LoadSceneNow(name);
-        }
+        scenes.RunRequested();
         foreach (var system in systems) Guard(system, "end of frame", static s => s.EndOfFrame());
         CompactHooks();
     }
@@ -380,43 +388,7 @@ public sealed class World
 
     // ---------------------------------------------------------------- destroy
 
-    internal void RequestDestroy(EngineObject target, float delaySeconds)
-    {
-        if (delaySeconds > 0f)
-        {
-            timedDestroys.Add((target, Clock.Time + delaySeconds));
-            return;
-        }
-        if (target.doomed) return;
-        target.doomed = true;
-        destroyQueue.Add(target);
-    }
-
-    private void RunTimedDestroys()
-    {
-        for (int i = timedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = timedDestroys[i];
-            if (due > Clock.Time) continue;
-            timedDestroys.RemoveAt(i);
-            RequestDestroy(target, 0f);
-        }
-    }
-
-    private void RunDestroys()
-    {
-        // OnDestroy may ask for more destroys; they are carried out in this same pass.
-        for (int i = 0; i < destroyQueue.Count; i++)
-        {
-            switch (destroyQueue[i])
-            {
-                case GameObject gameObject: DestroyNow(gameObject); break;
-                case Transform transform: Log.Error($"A transform cannot be destroyed on its own (\"{transform.GameObject.Path}\"); destroy its object."); transform.doomed = false; break;
-                case Component component: DestroyComponentNow(component); break;
-            }
-        }
-        destroyQueue.Clear();
-    }
+    internal void RequestDestroy(EngineObject target, float delaySeconds) => Destroys.Request(target, delaySeconds);
 
     internal void DestroyNow(GameObject top)
     {
@@ -465,7 +437,7 @@ public sealed class World
         ReturnList(list);
     }
 
-    private void DestroyComponentNow(Component component)
+    internal void DestroyComponentNow(Component component)
     {
         if (component.destroyed || component.GameObject.destroyed) return;
         if (component is Behaviour behaviour)
@@ -507,90 +479,46 @@ public sealed class World
         deadHooks = 0;
     }
 
-    // ---------------------------------------------------------------- persistence and scenes
+    // ---------------------------------------------------------------- scenes
 
-    internal void KeepAcrossLoads(GameObject gameObject)
-    {
-        var root = gameObject.Transform.Root.GameObject;
-        if (root != gameObject)
-            Log.Warning($"Only whole objects from the root can be kept across loads; keeping \"{root.Name}\" for \"{gameObject.Path}\".");
-        root.persistent = true;
-    }
+    internal void KeepAcrossLoads(GameObject gameObject) => scenes.KeepAcrossLoads(gameObject);
 
     /// <summary>Asks for a scene to replace the current one at the end of this frame.</summary>
-    public void RequestScene(string name) => requestedScene = name;
+    public void RequestScene(string name) => scenes.Request(name);
 
-    public string? RequestedScene => requestedScene;
+    public string? RequestedScene => scenes.Requested;
 
     /// <summary>Loads a scene at once: builds it, unloads everything not kept, wakes the new objects.</summary>
-    public void LoadSceneNow(string name)
-    {
-        if (SceneBuilder == null) throw new InvalidOperationException("No scene builder is set on the world.");
-        IReadOnlyList<GameObject> built;
-        try
-        {
-            built = SceneBuilder(name);
-        }
-        catch (SceneLoadException exception)
-        {
-            Log.Error($"Scene \"{name}\" could not be loaded: {exception.Message}");
-            return;
-        }
-        UnloadScene();
-        WakeScene(name, built);
-    }
+    public void LoadSceneNow(string name) => scenes.LoadNow(name);
 
     /// <summary>Destroys every root object that is not kept across loads.</summary>
-    internal void UnloadScene()
-    {
-        for (int i = roots.Count - 1; i >= 0; i--)
-        {
-            if (i >= roots.Count) continue;
-            var root = roots[i];
-            if (!root.persistent) DestroyNow(root);
-        }
-        RunDestroys();
-        timedDestroys.RemoveAll(static t => t.target.IsDestroyed || !t.target.IsAlive());
-    }
+    internal void UnloadScene() => scenes.Unload();
 
     /// <summary>Makes built objects live as the active scene and runs the scene-start rules.</summary>
-    public void WakeScene(string name, IReadOnlyList<GameObject> built)
+    public void WakeScene(string name, IReadOnlyList<GameObject> built) => scenes.Wake(name, built);
+
+    /// <summary>Makes one built root live in the active scene now, created and enabled the way a scene's objects are.</summary>
+    public void Spawn(GameObject root) => scenes.Spawn(root);
+
+    /// <summary>Makes built roots live in that scene, then creates and enables them by the scene-start rules.</summary>
+    internal void WakeRoots(IReadOnlyList<GameObject> built, string sceneName)
     {
-        ActiveSceneName = name;
         var all = RentList();
         foreach (var root in built)
         {
             if (root.live) continue;
             roots.Add(root);
-            MarkLive(root, name);
+            MarkLive(root, sceneName);
         }
         foreach (var root in built)
             CollectBecomingActive(root, all);
         Wake(all);
         ReturnList(all);
-        foreach (var system in systems) Guard(system, "scene start", s => s.SceneWoken(name));
-        var handlers = SceneLoaded;
-        if (handlers != null)
-        {
-            foreach (Action<string> handler in handlers.GetInvocationList())
-            {
-                try { handler(name); }
-                catch (Exception exception) { Log.Error($"A scene-loaded listener failed: {exception}"); }
-            }
-        }
     }
 
-    /// <summary>Makes one built root live in the active scene now, created and enabled the way a scene's objects are.</summary>
-    public void Spawn(GameObject root)
+    internal void TellSystemsSceneWoken(string name)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        if (root.live) return;
-        roots.Add(root);
-        MarkLive(root, ActiveSceneName);
-        var list = RentList();
-        CollectBecomingActive(root, list);
-        Wake(list);
-        ReturnList(list);
+        foreach (var system in systems) Guard(system, "scene start", s => s.SceneWoken(name));
     }
 
     private static void MarkLive(GameObject gameObject, string sceneName)
@@ -603,123 +531,16 @@ public sealed class World
 
     // ---------------------------------------------------------------- lookups
 
-    internal GameObject? FindByName(string name)
-    {
-        if (name.Contains('/'))
-        {
-            var path = name.TrimStart('/');
-            int slash = path.IndexOf('/');
-            string first = slash < 0 ? path : path[..slash];
-            foreach (var root in roots)
-            {
-                if (root.Name != first || !Visible(root)) continue;
-                if (slash < 0) return root;
-                var found = root.Transform.Find(path[(slash + 1)..]);
-                if (found != null && Visible(found.GameObject)) return found.GameObject;
-            }
-            return null;
-        }
-        foreach (var root in roots)
-        {
-            var found = FindInTree(root, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    internal GameObject? FindByName(string name) => lookup.FindByName(name);
 
-    private static GameObject? FindInTree(GameObject gameObject, string name)
-    {
-        if (!Visible(gameObject)) return null;
-        if (gameObject.Name == name) return gameObject;
-        foreach (var child in gameObject.Transform.children)
-        {
-            var found = FindInTree(child.GameObject, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    internal GameObject? FindByTag(string tag) => lookup.FindByTag(tag);
 
-    private static bool Visible(GameObject gameObject) => gameObject.activeInHierarchy && !gameObject.doomed && !gameObject.destroyed;
-
-    internal GameObject? FindByTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindTagInTree(root, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static GameObject? FindTagInTree(GameObject gameObject, string tag)
-    {
-        if (!Visible(gameObject)) return null;
-        if (gameObject.Tag == tag) return gameObject;
-        foreach (var child in gameObject.Transform.children)
-        {
-            var found = FindTagInTree(child.GameObject, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    internal GameObject[] FindAllByTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var root in roots)
-            CollectTag(root, tag, list);
-        return list.ToArray();
-    }
-
-    private static void CollectTag(GameObject gameObject, string tag, List<GameObject> into)
-    {
-        if (!Visible(gameObject)) return;
-        if (gameObject.Tag == tag) into.Add(gameObject);
-        foreach (var child in gameObject.Transform.children)
-            CollectTag(child.GameObject, tag, into);
-    }
+    internal GameObject[] FindAllByTag(string tag) => lookup.FindAllByTag(tag);
 
     /// <summary>Components of a type on active objects, in scene order; inactive ones too when asked.</summary>
-    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var root in roots)
-            CollectComponents(root, list, includeInactive);
-        return list;
-    }
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class => lookup.FindComponents<T>(includeInactive);
 
-    private static void CollectComponents<T>(GameObject gameObject, List<T> into, bool includeInactive) where T : class
-    {
-        if (gameObject.doomed || gameObject.destroyed) return;
-        if (!includeInactive && !gameObject.activeInHierarchy) return;
-        gameObject.GetComponents(into);
-        foreach (var child in gameObject.Transform.children)
-            CollectComponents(child.GameObject, into, includeInactive);
-    }
-
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var root in roots)
-        {
-            var found = FindComponentInTree<T>(root, includeInactive);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static T? FindComponentInTree<T>(GameObject gameObject, bool includeInactive) where T : class
-    {
-        if (gameObject.doomed || gameObject.destroyed) return null;
-        if (!includeInactive && !gameObject.activeInHierarchy) return null;
-        var own = gameObject.GetComponent<T>();
-        if (own != null) return own;
-        foreach (var child in gameObject.Transform.children)
-        {
-            var found = FindComponentInTree<T>(child.GameObject, includeInactive);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => lookup.FindComponent<T>(includeInactive);
 
     /// <summary>Tears the world down: every object destroyed, systems told.</summary>
     public void Shutdown()

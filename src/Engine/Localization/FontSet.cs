@@ -4,7 +4,7 @@ namespace Engine.Localization;
 
 /// <summary>
 /// The text fonts in priority order and which of them draws a character: the first whose character
-/// map has it. The backend builds one glyph atlas per font from <see cref="SplitByFont"/>.
+/// map has it. The backend shapes each run of text in the font this picks for its letters.
 /// </summary>
 public sealed class FontSet
 {

@@ -159,7 +159,7 @@ public sealed class LocalizationSystem : EngineSystem
 
     /// <summary>
     /// The characters the loaded tables, the locale names, printable ASCII and the given texts use; with
-    /// the Arabic presentation forms too when asked, for right-to-left text converted before drawing.
+    /// the Arabic presentation forms too when asked (the fonts keep them for text that holds them).
     /// </summary>
     public SortedSet<int> CodepointsInUse(IEnumerable<string>? texts = null, bool includeArabicPresentationForms = false)
     {

@@ -5,7 +5,7 @@ namespace Engine.Localization;
 /// <summary>Collects the characters texts use, so glyph atlases hold exactly what is drawn.</summary>
 public static class TextCodepoints
 {
-    /// <summary>Arabic presentation forms B: the shaped letters that right-to-left text is turned into before drawing.</summary>
+    /// <summary>Arabic presentation forms B: joined letters as characters of their own (text may hold them; the renderer shapes plain letters itself).</summary>
     public const int ArabicPresentationFormsFirst = 0xFE70;
     public const int ArabicPresentationFormsLast = 0xFEFC;
 

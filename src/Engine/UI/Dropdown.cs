@@ -107,12 +107,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         listRect.AnchorMin = Vector2.Zero;
         listRect.AnchorMax = Vector2.Zero;
         listRect.Pivot = new Vector2(0f, 1f);
-        listRect.AnchoredPosition = own.Min;
-        listRect.SizeDelta = new Vector2(own.Width, itemHeight * Options.Count);
+        // The list opens below; where the canvas has no room below it opens above, else it is pushed up to fit.
+        float listHeight = itemHeight * Options.Count;
+        float canvasHeight = UiSpace.RootFrame(canvas, UiSystem.Of().ScreenSize).Local.Height;
+        float top = own.Min.Y;
+        if (top - listHeight < 0f)
+            top = own.Max.Y + listHeight <= canvasHeight ? own.Max.Y + listHeight : MathF.Min(canvasHeight, listHeight);
+        listRect.AnchoredPosition = new Vector2(own.Min.X, top);
+        listRect.SizeDelta = new Vector2(own.Width, listHeight);
         list.AddComponent<Image>().Color = ListColor;
 
         float fontSize = CaptionText.IsAlive() ? CaptionText.FontSize : itemHeight * 0.5f;
-        DropdownItem? current = null;
+        DropdownItem? current = null, previous = null;
         for (int i = 0; i < Options.Count; i++)
         {
             var itemObject = new GameObject($"Item {i}: {Options[i].Text}");
@@ -127,7 +133,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             var item = itemObject.AddComponent<DropdownItem>();
             item.Dropdown = this;
             item.Index = i;
-            item.Navigation = NavigationMode.Vertical;
+            // Up and down go from entry to entry only: the list may lie over the menu's own widgets.
+            item.Navigation = NavigationMode.Explicit;
+            if (previous != null)
+            {
+                previous.SelectOnDown = item;
+                item.SelectOnUp = previous;
+            }
+            previous = item;
             if (i == value) current = item;
 
             var labelObject = new GameObject("Item Label");

@@ -72,9 +72,9 @@ public sealed class Label : Graphic
                 continue;
             }
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var (word, spaced) in LineBreaks.Pieces(paragraph))
             {
-                string candidate = line.Length == 0 ? word : line + " " + word;
+                string candidate = line.Length == 0 ? word : line + (spaced ? " " : "") + word;
                 if (line.Length > 0 && measurer.MeasureWidth(candidate, font, fontSize) > width)
                 {
                     lines.Add(line);

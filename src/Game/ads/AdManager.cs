@@ -9,10 +9,8 @@ namespace Game;
 /// A narrower ads facade for scene wiring: the interstitial and the rewarded video only, with the same
 /// texts and the same thread rules as <see cref="AdsManager"/>.
 /// </summary>
-public class AdManager : Behaviour
+public class AdManager : KeptSingleton<AdManager>
 {
-    public static AdManager? Instance { get; private set; }
-
     /// <summary>Debug labels; nothing writes to them.</summary>
     public Label? debugText1;
     public Label? debugText2;
@@ -29,17 +27,6 @@ public class AdManager : Behaviour
         _rewardedAdUnitId = settings.AdUnitId(AdFormat.Rewarded);
         handOver = new AdHandOver(this);
         slots = new FullScreenAdSlots(handOver, _adUnitId, _rewardedAdUnitId, OnRewardedVideoRewarded);
-    }
-
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        KeepAcrossLoads(GameObject);
     }
 
     protected override void OnStart()

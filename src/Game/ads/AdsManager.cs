@@ -10,15 +10,10 @@ namespace Game;
 /// The SDK answers on its own thread: there the callbacks only log, set the hint reward flag and post
 /// their work to the main thread, which alone touches the ad handles.
 /// </summary>
-public class AdsManager : Behaviour
+public class AdsManager : KeptSingleton<AdsManager>
 {
-    /// <summary>The registered facade; null until the first one registers.</summary>
-    public static AdsManager? Instance { get; private set; }
-
-    private AppOpenAd? appOpenAd;
     private BannerView? bannerView;
     private NativeOverlayAd? nativeOverlayAd;
-    private RewardedInterstitialAd? rewardedInterstitialAd;
 
     // Settings only (empty or test values), and never written to the log.
     private readonly string bannerAdUnitId;
@@ -34,6 +29,8 @@ public class AdsManager : Behaviour
 
     // The interstitial and the rewarded video, run by the same code as AdManager's.
     private readonly FullScreenAdSlots slots;
+    private readonly FullScreenAdSlot<RewardedInterstitialAd> rewardedInterstitial;
+    private readonly FullScreenAdSlot<AppOpenAd> appOpen;
     private readonly AdHandOver handOver;
 
     public AdsManager()
@@ -51,23 +48,19 @@ public class AdsManager : Behaviour
         mediationGameId = settings.MediationGameId;
         handOver = new AdHandOver(this);
         slots = new FullScreenAdSlots(handOver, interstitialAdUnitId, rewardedAdUnitId, OnRewardedVideoRewarded, OnRewardedVideoEnded);
+        rewardedInterstitial = new FullScreenAdSlot<RewardedInterstitialAd>(handOver, RewardedInterstitialAd.Load,
+            rewardedinterstitialAdUnitId, "Loading the rewarded interstitial ad.",
+            "rewarded interstitial ad failed to load an ad with error : ",
+            "Rewarded interstitial ad loaded with response : ", RegisterEventHandlers);
+        appOpen = new FullScreenAdSlot<AppOpenAd>(handOver, AppOpenAd.Load, openAppAdUnitId,
+            "Loading the app open ad.", "app open ad failed to load an ad with error : ",
+            "App open ad loaded with response : ", RegisterEventHandlers);
     }
 
     /// <summary>On the main thread, when a rewarded video closed, failed to show or was not ready: rewarded or not.</summary>
     public static event Action? RewardedVideoEnded;
 
     private static void OnRewardedVideoEnded() => RewardedVideoEnded?.Invoke();
-
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        KeepAcrossLoads(GameObject);
-    }
 
     protected override void OnStart()
     {
@@ -80,8 +73,8 @@ public class AdsManager : Behaviour
     {
         handOver.Release();
         slots.DestroyHeld();
-        appOpenAd?.Destroy();
-        rewardedInterstitialAd?.Destroy();
+        appOpen.DestroyHeld();
+        rewardedInterstitial.DestroyHeld();
         nativeOverlayAd?.Destroy();
     }
 
@@ -146,35 +139,12 @@ public class AdsManager : Behaviour
 
     // ---------------------------------------------------------------- rewarded interstitial
 
-    public void LoadAdmobRewardedInterstitialAd()
-    {
-        if (rewardedInterstitialAd != null)
-        {
-            rewardedInterstitialAd.Destroy();
-            rewardedInterstitialAd = null;
-        }
-        Log.Info("Loading the rewarded interstitial ad.");
-        var request = new AdRequest().AddKeyword(rewardedInterstitialKeyword);
-        RewardedInterstitialAd.Load(rewardedinterstitialAdUnitId, request, (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("rewarded interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
-            handOver.Hand(ad.Destroy, () =>
-            {
-                rewardedInterstitialAd?.Destroy();
-                rewardedInterstitialAd = ad;
-                RegisterEventHandlers(ad);
-            });
-        });
-    }
+    public void LoadAdmobRewardedInterstitialAd() =>
+        rewardedInterstitial.Load(new AdRequest().AddKeyword(rewardedInterstitialKeyword));
 
     public void ShowAdmobRewardedInterstitialAd()
     {
+        var rewardedInterstitialAd = rewardedInterstitial.Ad;
         if (rewardedInterstitialAd != null && rewardedInterstitialAd.CanShow())
             rewardedInterstitialAd.Show(reward =>
                 Log.Info(Format("Rewarded interstitial ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount)));
@@ -192,34 +162,11 @@ public class AdsManager : Behaviour
 
     // ---------------------------------------------------------------- app open
 
-    public void LoadAmobAppOpenAd()
-    {
-        if (appOpenAd != null)
-        {
-            appOpenAd.Destroy();
-            appOpenAd = null;
-        }
-        Log.Info("Loading the app open ad.");
-        AppOpenAd.Load(openAppAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("app open ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("App open ad loaded with response : " + ad.ResponseInfo);
-            handOver.Hand(ad.Destroy, () =>
-            {
-                appOpenAd?.Destroy();
-                appOpenAd = ad;
-                RegisterEventHandlers(ad);
-            });
-        });
-    }
+    public void LoadAmobAppOpenAd() => appOpen.Load(new AdRequest());
 
     public void ShowAdmobAppOpenAd()
     {
+        var appOpenAd = appOpen.Ad;
         if (appOpenAd != null && appOpenAd.CanShow())
         {
             Log.Info("Showing app open ad.");

@@ -11,12 +11,10 @@ namespace Game;
 /// </summary>
 internal sealed class FullScreenAdSlots
 {
-    private InterstitialAd? interstitialAd;
-    private RewardedAd? rewardedAd;
+    private readonly FullScreenAdSlot<InterstitialAd> interstitial;
+    private readonly FullScreenAdSlot<RewardedAd> rewarded;
 
     private readonly AdHandOver handOver;
-    private readonly string interstitialAdUnitId;
-    private readonly string rewardedAdUnitId;
     private readonly Action<Reward> onRewarded;
     private readonly Action? onRewardedEnded;
 
@@ -26,39 +24,20 @@ internal sealed class FullScreenAdSlots
     {
         this.onRewardedEnded = onRewardedEnded;
         this.handOver = handOver;
-        this.interstitialAdUnitId = interstitialAdUnitId;
-        this.rewardedAdUnitId = rewardedAdUnitId;
         this.onRewarded = onRewarded;
+        interstitial = new FullScreenAdSlot<InterstitialAd>(handOver, InterstitialAd.Load, interstitialAdUnitId,
+            "Loading the interstitial ad.", "Interstitial ad failed to load an ad with error: ",
+            "Interstitial ad loaded with response: ", RegisterEventHandlers);
+        rewarded = new FullScreenAdSlot<RewardedAd>(handOver, RewardedAd.Load, rewardedAdUnitId,
+            "Loading the rewarded ad.", "Rewarded ad failed to load an ad with error: ",
+            "Rewarded ad loaded with response: ", RegisterRewardedAdEventHandlers);
     }
 
-    public void LoadInterstitialAd()
-    {
-        if (interstitialAd != null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        InterstitialAd.Load(interstitialAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("Interstitial ad failed to load an ad with error: " + error);
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response: " + ad.ResponseInfo);
-            handOver.Hand(ad.Destroy, () =>
-            {
-                interstitialAd?.Destroy();
-                interstitialAd = ad;
-                RegisterEventHandlers(ad);
-            });
-        });
-    }
+    public void LoadInterstitialAd() => interstitial.Load(new AdRequest());
 
     public void ShowInterstitialAd()
     {
+        var interstitialAd = interstitial.Ad;
         if (interstitialAd != null && interstitialAd.CanShow())
         {
             Log.Info("Showing interstitial ad.");
@@ -67,34 +46,11 @@ internal sealed class FullScreenAdSlots
         else Log.Error("Interstitial ad is not ready yet.");
     }
 
-    public void LoadRewardedAd()
-    {
-        if (rewardedAd != null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
-        Log.Info("Loading the rewarded ad.");
-        RewardedAd.Load(rewardedAdUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                ad?.Destroy();
-                Log.Error("Rewarded ad failed to load an ad with error: " + error);
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response: " + ad.ResponseInfo);
-            handOver.Hand(ad.Destroy, () =>
-            {
-                rewardedAd?.Destroy();
-                rewardedAd = ad;
-                RegisterRewardedAdEventHandlers(ad);
-            });
-        });
-    }
+    public void LoadRewardedAd() => rewarded.Load(new AdRequest());
 
     public void ShowRewardedAd()
     {
+        var rewardedAd = rewarded.Ad;
         if (rewardedAd != null && rewardedAd.CanShow())
         {
             Log.Info("Showing rewarded ad.");
@@ -116,8 +72,8 @@ internal sealed class FullScreenAdSlots
     /// <summary>Main thread, on the facade's release: destroys the held ads; the handles stay as they are.</summary>
     public void DestroyHeld()
     {
-        interstitialAd?.Destroy();
-        rewardedAd?.Destroy();
+        interstitial.DestroyHeld();
+        rewarded.DestroyHeld();
     }
 
     private void RegisterEventHandlers(InterstitialAd ad)

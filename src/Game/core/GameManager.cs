@@ -236,7 +236,8 @@ public partial class GameManager : Behaviour
         if (model != null)
             foreach (var renderer in model.GetComponentsInChildren<SkinnedMeshRenderer>())
                 renderer.Enabled = shown;
-        var cap = GameObject.Find("Cap")?.GetComponent<MeshRenderer>();
+        // The cap under the model, not another object of that name (the lantern room has caps too).
+        var cap = (model?.Transform.Find("Cap")?.GameObject ?? GameObject.Find("Cap"))?.GetComponent<MeshRenderer>();
         if (cap != null) cap.Enabled = shown;
     }
 

@@ -62,9 +62,9 @@ public sealed class CharacterInputTests : IDisposable
         public Action? Physics;
         public int PhysicsSteps;
 
-        protected internal override void OnFrame() => Frame?.Invoke();
+        protected override void OnFrame() => Frame?.Invoke();
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             PhysicsSteps++;
             Physics?.Invoke();

@@ -6,15 +6,14 @@ using Engine.Input;
 namespace Game.Tests.Core;
 
 /// <summary>
-/// A headless host on a fresh preferences folder that loads the real gameplay scenes. Until the scenes
-/// carry the player and its camera rig, it adds plain stand-ins for them (a body with health and the
-/// kit's camera with two states, switched off as the restore expects).
+/// A headless host on a fresh preferences folder that loads the real gameplay scenes, with the scene's
+/// player moved away from every spawn point.
 /// </summary>
 public sealed class GameplayFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    /// <summary>Where the stand-in player starts, away from every spawn point.</summary>
+    /// <summary>Where the scene's player starts, away from every spawn point.</summary>
     public static readonly Vector3 ScenePlayerPosition = new(1.5f, 0f, 30f);
 
     private readonly string dataFolder;
@@ -37,7 +36,7 @@ public sealed class GameplayFixture : IDisposable
         Capture = Log.Capture();
         Host = new HeadlessHost(Frame);
         var build = Host.World.SceneBuilder!;
-        Host.World.SceneBuilder = name => WithStandIns(build(name));
+        Host.World.SceneBuilder = name => WithPlayerAway(build(name));
     }
 
     public HeadlessHost Host { get; }
@@ -99,29 +98,13 @@ public sealed class GameplayFixture : IDisposable
         foreach (var (key, value) in entries) Preferences.SetString(key, value);
     }
 
-    private static IReadOnlyList<GameObject> WithStandIns(IReadOnlyList<GameObject> roots)
+    private static IReadOnlyList<GameObject> WithPlayerAway(IReadOnlyList<GameObject> roots)
     {
         if (!roots.Any(r => r.Name == "GameplaySystems")) return roots;
         // The scene's player starts away from every spawn point, so a test sees who moved it.
         if (roots.FirstOrDefault(r => r.Tag == "Player") is { } scenePlayer)
-        {
             scenePlayer.Transform.LocalPosition = ScenePlayerPosition;
-            return roots;
-        }
-
-        var player = GameObject.CreateDormant("Player");
-        player.Tag = "Player";
-        player.Transform.LocalPosition = ScenePlayerPosition;
-        player.AddComponent<CapsuleCollider>();
-        player.AddComponent<RigidBody>().IsKinematic = true;
-        player.AddComponent<CharacterHealth>();
-
-        var rig = GameObject.CreateDormant("ThirdPersonCamera");
-        var camera = rig.AddComponent<ThirdPersonCamera>();
-        camera.mainTarget = player.Transform;
-        camera.CameraStateList = [new CameraState("Default"), null, new CameraState("Mansion")];
-        camera.Enabled = false;
-        return [.. roots, player, rig];
+        return roots;
     }
 
     public void Dispose()

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine;
+using Engine.Input;
+using Engine.UI;
 using Sdk.Ads;
 using Sdk.Consent;
 using Sdk.Mediation;
@@ -35,6 +38,28 @@ public sealed class FrontendFixture : IDisposable
 
     /// <summary>How often the intro asked the ads SDK to start.</summary>
     public int AdsStarts { get; private set; }
+
+    /// <summary>Steers a menu's virtual cursor onto an object with the left stick, a little at a time.</summary>
+    public void SteerCursorTo(string cursorPath, string name)
+    {
+        var target = UiSystem.Of().GetScreenRect(GameObject.Find(name)!).Center;
+        // The cursor shows once the stick is used.
+        for (int i = 0; i < 30 && GameObject.Find(cursorPath) == null; i++)
+        {
+            TestInput.SetStick(GamepadStick.Left, new Vector2(0.3f, 0f));
+            Host.Step();
+        }
+        var cursor = GameObject.Find(cursorPath)!;
+        for (int i = 0; i < 400; i++)
+        {
+            var offset = target - UiSystem.Of().GetScreenRect(cursor).Center;
+            if (offset.Length() < 6f) return;
+            TestInput.SetStick(GamepadStick.Left, Vector2.Normalize(offset) * MathF.Min(1f, offset.Length() / 60f + 0.2f));
+            Host.Step();
+        }
+        TestInput.SetStick(GamepadStick.Left, Vector2.Zero);
+        Assert.Fail($"the cursor never reached {name}");
+    }
 
     /// <summary>As at a new start of the program: the preferences are read again from their file.</summary>
     public void RestartPreferences()

@@ -166,21 +166,7 @@ public sealed class SettingsMenuTests : IDisposable
         Host.Step();
     }
 
-    /// <summary>Steers the virtual cursor onto an object with the left stick, a little at a time.</summary>
-    private void SteerTo(string name)
-    {
-        var target = UiSystem.Of().GetScreenRect(GameObject.Find(name)!).Center;
-        var cursor = GameObject.Find(Menu + "Cursor")!;
-        for (int i = 0; i < 400; i++)
-        {
-            var offset = target - UiSystem.Of().GetScreenRect(cursor).Center;
-            if (offset.Length() < 6f) return;
-            TestInput.SetStick(GamepadStick.Left, Vector2.Normalize(offset) * MathF.Min(1f, offset.Length() / 60f + 0.2f));
-            Host.Step();
-        }
-        TestInput.SetStick(GamepadStick.Left, Vector2.Zero);
-        Assert.Fail($"the cursor never reached {name}");
-    }
+    private void SteerTo(string name) => fixture.SteerCursorTo(Menu + "Cursor", name);
 
     [Fact]
     public void With_a_gamepad_alone_the_cursor_picks_a_slider_the_right_stick_moves_it_and_back_closes()

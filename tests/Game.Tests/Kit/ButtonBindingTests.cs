@@ -24,9 +24,9 @@ public sealed class ButtonBindingTests : IDisposable
         public ButtonBinding binding = new("Space", "X", "X");
         public readonly List<(int Frame, string Step, bool Down, bool Held)> reads = new();
 
-        protected internal override void OnPhysicsStep() => reads.Add((Time.FrameCount, "physics", binding.GetButtonDown(), binding.GetButton()));
+        protected override void OnPhysicsStep() => reads.Add((Time.FrameCount, "physics", binding.GetButtonDown(), binding.GetButton()));
 
-        protected internal override void OnFrame() => reads.Add((Time.FrameCount, "frame", binding.GetButtonDown(), binding.GetButton()));
+        protected override void OnFrame() => reads.Add((Time.FrameCount, "frame", binding.GetButtonDown(), binding.GetButton()));
     }
 
     private Reader Watch()

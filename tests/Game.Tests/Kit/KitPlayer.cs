@@ -35,7 +35,7 @@ internal sealed class KitPlayer
     /// <summary>Stands in for the input component's physics step.</summary>
     internal sealed class MotorDriver : Behaviour
     {
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var motor = GetComponent<ThirdPersonController>()!;
             motor.UpdateMotor();

@@ -3,6 +3,7 @@ using Addons.Character;
 using Engine;
 using Engine.Input;
 using Game.Tests.Sdk;
+using Samples;
 using Sdk.Ads;
 using SdkOverlays = global::Sdk.SdkOverlays;
 using Sdk.Consent;

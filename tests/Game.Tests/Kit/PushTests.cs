@@ -93,7 +93,7 @@ public sealed class PushTests : IDisposable
         public Transform? Hand;
         public readonly List<Vector3> Seen = new();
 
-        protected internal override void OnFrame() => Seen.Add(Hand!.Position);
+        protected override void OnFrame() => Seen.Add(Hand!.Position);
     }
 
     [Theory]

@@ -72,6 +72,24 @@ public sealed class LevelContentTests : IDisposable
     private static GameObject Single(List<GameObject> all, string name) => all.Single(o => o.Name == name);
 
     [Fact]
+    public void EveryWordInTheRoomsFollowsTheLanguage()
+    {
+        // Numbers and numerals stay as they are; the knight room's counter is written by its riddle.
+        var words = LoadLevel().SelectMany(o => o.GetComponents<TextMesh>())
+            .Where(t => t.text.Any(char.IsLetter) && t.text.Any(c => char.IsLetter(c) && c is not ('I' or 'V' or 'X')))
+            .Where(t => t.GameObject.Name != "SwordCounter")
+            .ToList();
+        Assert.True(words.Count > 30);
+        var english = Engine.Localization.LocalizationSystem.Current;
+        var wrong = words
+            .Where(t => t.localizedText.IsEmpty || english.GetTable(t.localizedText.table, "en").TryGet(t.localizedText.entry, out var text) is false
+                || text != t.text)
+            .Select(t => t.GameObject.Path + ": " + t.text)
+            .ToList();
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void EveryNameTheGameLooksUpIsThereExactlyOnce()
     {
         var all = LoadLevel();

@@ -214,7 +214,7 @@ public class AdsSdkTests
     private sealed class FrameCounter : Behaviour
     {
         public int Frames;
-        protected internal override void OnFrame() => Frames++;
+        protected override void OnFrame() => Frames++;
     }
 
     [Fact]

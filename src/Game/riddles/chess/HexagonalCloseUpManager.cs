@@ -58,17 +58,8 @@ public class HexagonalCloseUpManager : Behaviour
     {
         if (isOpen || Paused() || !riddle.IsAlive() || !riddle.Enabled) return;
         isOpen = true;
-        var hub = Hub();
-        hub?.LockPlayer();
-        SetKitInputLocked(true);
-        var hintButton = HintButton();
-        hintButtonWasShown = hintButton != null && hintButton.ActiveSelf;
-        hub?.HideTouchUI();
-        hub?.HideActionButton();
-        hub?.HidePlayerModel();
+        hintButtonWasShown = TakePlayer();
         if (closeUpTrigger.IsAlive()) closeUpTrigger.DisableTrigger();
-        // The close-up owns the hint key; the button goes even without the hub.
-        if (hintButton != null) hintButton.SetActive(false);
         Cameras()?.OnChangeCameraState(closeUpState, closeUpPoint);
         ShowCanvas(true);
         riddle.EnableHexagonalInput();
@@ -126,7 +117,26 @@ public class HexagonalCloseUpManager : Behaviour
         if (hintButtonWasShown && hintButton != null) hintButton.SetActive(true);
     }
 
-    private static GameObject? HintButton() =>
+    /// <summary>
+    /// A close-up takes the player: held, the body and the on-screen controls out of the view, and the
+    /// hint button gone even without the hub (the close-up owns the hint key). Whether the button was
+    /// up, so that it can be put back as it was.
+    /// </summary>
+    internal static bool TakePlayer()
+    {
+        var hub = Hub();
+        hub?.LockPlayer();
+        SetKitInputLocked(true);
+        var hintButton = HintButton();
+        bool hintButtonShown = hintButton != null && hintButton.ActiveSelf;
+        hub?.HideTouchUI();
+        hub?.HideActionButton();
+        hub?.HidePlayerModel();
+        if (hintButton != null) hintButton.SetActive(false);
+        return hintButtonShown;
+    }
+
+    internal static GameObject? HintButton() =>
         HintManager.Instance.IsAlive() && HintManager.Instance.hintButton.IsAlive() ? HintManager.Instance.hintButton : null;
 
     private void ShowCanvas(bool shown)
@@ -135,7 +145,7 @@ public class HexagonalCloseUpManager : Behaviour
         if (cancelTrigger.IsAlive()) cancelTrigger.SetActive(shown);
     }
 
-    private static void SetKitInputLocked(bool locked)
+    internal static void SetKitInputLocked(bool locked)
     {
         var input = GameObject.FindWithTag("Player")?.GetComponent<vThirdPersonInput>();
         if (input == null) return;

@@ -85,7 +85,7 @@ public class HexagonalObjectActivationManager : Behaviour
     private static bool Paused() => HexagonalCloseUpManager.Paused();
 
     // The first touch that began this frame, else a left click: both pick a hexagon.
-    private static System.Numerics.Vector2? PointerPressedAt()
+    internal static System.Numerics.Vector2? PointerPressedAt()
     {
         var screen = Touchscreen.Current;
         if (screen != null && screen.Touches.Count > 0 && screen.Touches[0].Phase == TouchPhase.Began)

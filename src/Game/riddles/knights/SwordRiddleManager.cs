@@ -94,7 +94,15 @@ public class SwordRiddleManager : Behaviour
 
     protected override void OnDisable() => playerInputActions?.Disable();
 
-    protected override void OnDestroy() => playerInputActions?.Dispose();
+    protected override void OnDestroy()
+    {
+        playerInputActions?.Dispose();
+        if (followsLanguage) Engine.Localization.LocalizationSystem.Current.SelectedLocaleChanged -= OnLocaleChanged;
+    }
+
+    private bool followsLanguage;
+
+    private void OnLocaleChanged(Engine.Localization.Locale locale) => UpdateSwordCounter();
 
     protected override void OnStart()
     {
@@ -110,6 +118,9 @@ public class SwordRiddleManager : Behaviour
         foreach (var sword in SwordNames) Preferences.DeleteKey(PlacementKeyPrefix + sword);
 
         knights.AddRange(Scenes.FindComponents<KnightSwordManager>(includeInactive: true));
+        // The plaque's count is in the player's language, and follows a change of it.
+        Engine.Localization.LocalizationSystem.Current.SelectedLocaleChanged += OnLocaleChanged;
+        followsLanguage = true;
         UpdateSwordCounter();
     }
 
@@ -136,9 +147,12 @@ public class SwordRiddleManager : Behaviour
     private void UpdateSwordCounter()
     {
         if (!swordCounterText.IsAlive()) return;
+        var localization = Engine.Localization.LocalizationSystem.Current;
         swordCounterText.text = swordCount >= SwordTotal
-            ? "ALL FOUR SWORDS FOUND\nTHE KNIGHTS AWAIT"
-            : $"SWORDS FOUND: {swordCount} OF {SwordTotal}";
+            ? localization.Translate("GameUI", "txtSwordsAllFound")
+            : localization.Translate("GameUI", "txtSwordsFound")
+                .Replace("{0}", swordCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("{1}", SwordTotal.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     // ---------------------------------------------------------------- serving a knight

@@ -1,0 +1,16 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>What one draw of the lit shader needs compiled in; the key numbers the combinations.</summary>
+public readonly record struct ShaderFeatures(bool Shadows, bool Dissolve, bool Cutout, int FogMode, int PointLights, bool Textured)
+{
+    /// <summary>
+    /// Keys run below this: three flags, fog modes -1 (none) to 2 in two bits, point lights 0 to
+    /// <see cref="LitShader.MaximumPointLights"/> in four, then the texture flag.
+    /// </summary>
+    public const int Count = 1 << 10;
+
+    /// <summary>No shadows, dissolve, cutout, fog, point lights or texture.</summary>
+    public static readonly ShaderFeatures Plain = new(false, false, false, -1, 0, false);
+
+    public int Key => (Shadows ? 1 : 0) | (Dissolve ? 2 : 0) | (Cutout ? 4 : 0) | ((FogMode + 1) << 3) | (PointLights << 5) | (Textured ? 1 << 9 : 0);
+}
