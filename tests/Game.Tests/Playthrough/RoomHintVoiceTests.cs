@@ -18,13 +18,14 @@ public sealed class RoomHintVoiceTests : IDisposable
 
     private static HintManager Hints => HintManager.Instance!;
 
-    // The rooms' blocks solved before it | the room's first hint. The symbol room's hints join with its riddle.
+    // The rooms' blocks solved before it | the room's first hint.
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 4)]
     [InlineData(2, 7)]
     [InlineData(3, 10)]
     [InlineData(4, 13)]
+    [InlineData(5, 16)]
     [InlineData(6, 19)]
     [InlineData(7, 22)]
     public void The_hint_button_gives_the_rooms_three_hints_each_with_its_voice(int solvedBefore, int firstHint)

@@ -71,9 +71,16 @@ public sealed class RoomSteps(GameplayFixture game)
     {
         var spawn = GameplayFixture.PositionOf(room.SpawnPoint);
         game.WalkTo(new Vector3(0f, 0f, Player.Transform.Position.Z));
-        // In legs a walk can cover, so a long way is not cut short.
-        for (int leg = 0; leg < 8 && MathF.Abs(spawn.Z - Player.Transform.Position.Z) > 0.5f; leg++)
-            game.WalkTo(new Vector3(spawn.X, 0f, Player.Transform.Position.Z + Math.Clamp(spawn.Z - Player.Transform.Position.Z, -12f, 12f)));
+        // In legs a walk can cover, so a long way is not cut short; what stands in the middle of the
+        // way (a plinth) the player walks round, a few steps to its side.
+        for (int leg = 0; leg < 10 && MathF.Abs(spawn.Z - Player.Transform.Position.Z) > 0.5f; leg++)
+        {
+            float before = Player.Transform.Position.Z;
+            game.WalkTo(new Vector3(spawn.X, 0f, before + Math.Clamp(spawn.Z - before, -12f, 12f)));
+            if (MathF.Abs(Player.Transform.Position.Z - before) > 0.3f) continue;
+            game.WalkTo(Player.Transform.Position with { X = spawn.X + 1.2f });
+            game.WalkTo(Player.Transform.Position with { Z = before + MathF.Sign(spawn.Z - before) * 3f });
+        }
         Check(MathF.Abs(Player.Transform.Position.Z - spawn.Z) < 0.6f,
             $"the player walked into the {room.Name}, but stands at {Player.Transform.Position}{InTheWay(spawn)}");
     }
@@ -318,13 +325,48 @@ public sealed class RoomSteps(GameplayFixture game)
 
     // ---------------------------------------------------------------- the symbol room
 
+    // The circles clockwise from the top, and what each one's carving asks for.
+    private static readonly string[][] SymbolRings =
+    [
+        ["Sun", "Hexagon", "Cross", "Dots", "Diamond", "Bars"],
+        ["Bars", "Diamond", "Sun", "Hexagon", "Cross", "Dots"],
+    ];
+
+    private static readonly string[][] Carvings = [["Diamond", "Sun", "Cross"], ["Hexagon", "Dots", "Diamond"]];
+
     private void SymbolRoom()
     {
-        // The symbol room's own steps: its riddle is not in the building yet, so its solve is given
-        // as the riddle would leave it, the block saved and its walls opened.
-        Preferences.SetString("SymbolBlock", BlockProgress.ClearValue);
-        game.GameManager.OpenDoor("Wall11", "Wall11Cube", "Wall12", "Wall12Cube");
-        game.Host.StepSeconds(1.5f);
+        var riddle = Scenes.FindComponent<CircleSymbolRiddleManager>()!;
+        for (int circle = 1; circle <= 2; circle++)
+        {
+            WalkInto($"CircleTrigger{circle}", route: Route.ViaMiddle);
+            Tap(Key.Y);
+            Check(Scenes.FindComponent<SymbolCloseUpManager>()!.IsOpen, $"circle {circle}'s close-up opened");
+            Check(!HintButton.ActiveSelf, "the circle close-up hides the hint button");
+            // Space walks the highlight round the circle, C presses the lit symbol.
+            foreach (var kind in Carvings[circle - 1])
+            {
+                int at = riddle.CurrentSymbolIndex;
+                int target = Array.IndexOf(SymbolRings[circle - 1], kind);
+                for (int step = at < 0 ? target + 1 : (target - at + 6) % 6; step > 0; step--) Tap(Key.Space);
+                Tap(Key.C);
+            }
+            game.Host.StepSeconds(1.2f);
+            Check(riddle.IsCircleSolved(circle), $"circle {circle} takes its carving's symbols");
+        }
+        // The two shapes to their places, then the disk into the socket behind its stand.
+        foreach (var (trigger, wait, aside) in new[]
+        {
+            ("ShapeTrigger2", 5.5f, 0f), ("ShapeTrigger1", 5.5f, 0f), ("ShapePlaceTrigger1", 3.5f, 0f), ("ShapePlaceTrigger2", 5.5f, 0f),
+            ("DiskCollectTrigger", 13.5f, 0f), ("DiskPlaceTrigger", 4.5f, 0.8f),
+        })
+        {
+            if (aside == 0f) WalkInto(trigger, route: Route.ViaMiddle);
+            else WalkInto(trigger, new Vector3(aside, 0f, 0f));
+            Tap(Key.Y);
+            game.Host.StepSeconds(wait);
+            Check(Handler.Enabled, $"the controls are back after {trigger}");
+        }
     }
 
     // ---------------------------------------------------------------- the lantern room
