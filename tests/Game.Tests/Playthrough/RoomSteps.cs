@@ -70,6 +70,7 @@ public sealed class RoomSteps(GameplayFixture game)
     public void WalkIn(Room room)
     {
         var spawn = GameplayFixture.PositionOf(room.SpawnPoint);
+        if (room.Block == "RainBlock") ShortenTheRainClock();
         game.WalkTo(new Vector3(0f, 0f, Player.Transform.Position.Z));
         // In legs a walk can cover, so a long way is not cut short; what stands in the middle of the
         // way (a plinth) the player walks round, a few steps to its side.
@@ -89,13 +90,16 @@ public sealed class RoomSteps(GameplayFixture game)
     private string InTheWay(Vector3 target)
     {
         var at = Player.Transform.Position;
-        foreach (float height in new[] { 1f, 0.15f })
-            foreach (var direction in new[] { new Vector3(target.X - at.X, 0f, 0f), new Vector3(0f, 0f, target.Z - at.Z) })
-            {
-                if (direction.Length() < 0.25f) continue;
-                if (Physics.Raycast(new Ray(at + new Vector3(0f, height, 0f), Vector3.Normalize(direction)), out var hit, 1f))
-                    return $", held up by {hit.Collider!.GameObject.Name}";
-            }
+        foreach (var direction in new[] { new Vector3(target.X - at.X, 0f, 0f), new Vector3(0f, 0f, target.Z - at.Z) })
+        {
+            if (direction.Length() < 0.25f) continue;
+            var ahead = at + Vector3.Normalize(direction) * 0.45f;
+            var touching = Physics.OverlapSphere(ahead + new Vector3(0f, 0.35f, 0f), 0.32f)
+                .Concat(Physics.OverlapSphere(ahead + new Vector3(0f, 1.2f, 0f), 0.32f))
+                .Where(c => c.GameObject != Player && c.GameObject.Layer != Layers.NameToLayer("Ground"))
+                .Select(c => c.GameObject.Name).Distinct().ToList();
+            if (touching.Count > 0) return ", held up by " + string.Join(", ", touching);
+        }
         return "";
     }
 
@@ -194,6 +198,16 @@ public sealed class RoomSteps(GameplayFixture game)
 
     public static TimerTickManager RainClock => GameObject.Find("TimerTickManager")!.GetComponent<TimerTickManager>()!;
 
+    // A shorter clock than the scene's (60 s countdowns, 6 s rains), set before the player walks in
+    // and starts it, keeps a run small; the cycle, the shelter and the booth are the scene's own.
+    private static void ShortenTheRainClock()
+    {
+        var clock = RainClock;
+        clock.initialTime = 60f;
+        clock.pauseTime = 6f;
+        clock.switchDelay = 2f;
+    }
+
     private void Hold(Key key, float seconds)
     {
         TestInput.Press(key);
@@ -238,9 +252,16 @@ public sealed class RoomSteps(GameplayFixture game)
         Check(InteractionPrompt.CurrentText == "Open the booth", $"the booth door is in reach, not \"{InteractionPrompt.CurrentText}\"");
         Tap(Key.Y);
         game.Host.StepSeconds(1.1f);
-        // The door swings out towards the player, who steps back round it and walks in.
-        game.WalkTo(Player.Transform.Position with { Z = RainRoomZ + 15f });
-        WalkInto("PhoneBoothDoorTrigger");
+        // The door swings out towards the player, who steps back round it and walks in; where the
+        // fallen chain and its lock lie in the doorway, the player tries again a little to one side.
+        foreach (float aside in new[] { 0f, 0.35f, -0.35f })
+        {
+            game.WalkTo(Player.Transform.Position with { Z = RainRoomZ + 15f });
+            game.WalkTo(Trigger("PhoneBoothDoorTrigger").Transform.Position with { X = 6.5f + aside, Y = 0f });
+            game.Host.StepSeconds(0.1f);
+            if (Trigger("PhoneBoothDoorTrigger").IsPlayerInside) break;
+        }
+        Check(Trigger("PhoneBoothDoorTrigger").IsPlayerInside, $"the player stands in the booth, at {Player.Transform.Position}{InTheWay(Trigger("PhoneBoothDoorTrigger").Transform.Position)}");
         Check(RainClock.InPhoneBooth, $"the player stands in the booth, at {Player.Transform.Position}");
         var phone = GameObject.Find("PhoneBooth")!.GetComponent<RingPuzzzleManager>()!;
         Check(game.Host.StepUntil(() => phone.RingCounting == 2, 5f), "the phone rang twice");
