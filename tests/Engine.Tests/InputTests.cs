@@ -182,6 +182,30 @@ public class InputTests
     }
 
     [Fact]
+    public void A_steady_mouse_movement_is_new_input_every_frame_but_a_held_stick_is_not()
+    {
+        using var world = new TestWorld();
+        var asset = EnabledMap();
+        var rotate = Action(asset, "Rotate");
+        var moves = new List<Vector2>();
+        rotate.Performed += c => moves.Add(c.ReadValue<Vector2>());
+        world.Step();
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            TestInput.MoveMouse(new Vector2(3f, 0f));
+            world.Step();
+        }
+        Assert.Equal(new[] { new Vector2(3f, 0f), new Vector2(3f, 0f), new Vector2(3f, 0f) }, moves);
+
+        world.Step(); // the mouse stops: back to zero once
+        moves.Clear();
+        TestInput.SetStick(GamepadStick.Right, new Vector2(0f, 1f));
+        world.Step(3);
+        Assert.Equal(new[] { new Vector2(0f, 1f) }, moves);
+    }
+
+    [Fact]
     public void PassThroughReturnsToZeroAndDisablingCancels()
     {
         using var world = new TestWorld();

@@ -10,6 +10,12 @@ public static class Application
 
     public static bool IsQuitting => World.Current.QuitRequested;
 
+    /// <summary>
+    /// Raised on the main thread with the address when the desktop's opener started but then reported
+    /// that it could not open it (no browser configured).
+    /// </summary>
+    public static event Action<string>? UrlOpenFailed;
+
     /// <summary>Asks the host to stop after this frame.</summary>
     public static void Quit()
     {
@@ -40,12 +46,34 @@ public static class Application
         }
     }
 
+    /// <summary>Tells the listeners that an opener gave up on <paramref name="url"/> after it started.</summary>
+    public static void ReportUrlOpenFailed(string url)
+    {
+        Log.Warning($"Could not open {url}: the desktop found no program to show it.");
+        UrlOpenFailed?.Invoke(url);
+    }
+
     // Started directly with an argument list, never through a shell, so the address cannot become a command.
+    // The opener answers by its exit code; a failure comes back to the main thread.
     private static void LaunchWithDesktop(string url)
     {
         string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+        // explorer.exe answers 1 even when it opened the page.
+        if (OperatingSystem.IsWindows())
+        {
+            process.Dispose();
+            return;
+        }
+        var world = World.Current;
+        process.Exited += (_, _) =>
+        {
+            int code = process.ExitCode;
+            process.Dispose();
+            if (code != 0) world.Post(() => ReportUrlOpenFailed(url));
+        };
+        process.EnableRaisingEvents = true;
     }
 }

@@ -241,7 +241,9 @@ public sealed class InputAction
                 lastSlotValues[slot] = sample.Value;
                 continue;
             }
-            if (sample.Value == lastSlotValues[slot] && !(sample.Pressed && sample.Magnitude == 0f)) continue;
+            // A delta is this frame's movement: the same movement again is new input, not an unchanged value.
+            bool moved = sample.Control is { Name: "delta" } && sample.Magnitude > 0f;
+            if (sample.Value == lastSlotValues[slot] && !moved && !(sample.Pressed && sample.Magnitude == 0f)) continue;
             lastSlotValues[slot] = sample.Value;
             value = sample.Value;
             valueIsVector = sample.Control?.IsVector ?? sample.IsVector;

@@ -145,9 +145,12 @@ public class DialogManager : Behaviour
             Log.Warning("No audio clip found for this dialog.");
         }
 
-        while (panelTransform != null && panelTransform.AnchoredPosition.Y > panelEndY)
+        // Out from the resting height to panelEndY and back: down from above the top edge, or up from
+        // below the bottom edge when the panel hangs there (then panelEndY lies above the rest).
+        float outward = panelEndY < PanelRestY ? -1f : 1f;
+        while (panelTransform != null && outward * (panelTransform.AnchoredPosition.Y - panelEndY) < 0f)
         {
-            MovePanel(-panelSpeed * Time.DeltaTime);
+            MovePanel(outward * panelSpeed * Time.DeltaTime);
             yield return null;
         }
 
@@ -156,9 +159,9 @@ public class DialogManager : Behaviour
         else
             while (audioSource!.isPlaying) yield return null;
 
-        while (panelTransform != null && panelTransform.AnchoredPosition.Y < PanelRestY)
+        while (panelTransform != null && outward * (panelTransform.AnchoredPosition.Y - PanelRestY) > 0f)
         {
-            MovePanel(panelBackwordSpeed * Time.DeltaTime);
+            MovePanel(-outward * panelBackwordSpeed * Time.DeltaTime);
             yield return null;
         }
 

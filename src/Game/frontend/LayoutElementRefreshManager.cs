@@ -8,28 +8,11 @@ namespace Game;
 /// Rebuilds the layouts whose sizes follow their texts after a language change: the elements are
 /// switched off for a while and on again, which makes their groups lay them out anew. One per run.
 /// </summary>
-public class LayoutElementRefreshManager : Behaviour
+public class LayoutElementRefreshManager : KeptSingleton<LayoutElementRefreshManager>
 {
     public LayoutElement[] layoutElement = Array.Empty<LayoutElement>();
     public float activeDuration = 2f;
 
-    public static LayoutElementRefreshManager? Instance { get; private set; }
-
-    protected override void OnStart()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        KeepAcrossLoads(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Starts one switch-off-and-on; a second call while one runs starts another beside it.</summary>
     public void RefreshLayOut() => StartRoutine(ToggleLayoutElement());

@@ -1,5 +1,6 @@
 using Addons.Loading;
 using Engine;
+using Engine.UI;
 
 namespace Game;
 
@@ -33,6 +34,15 @@ public class MainMenuManager : Behaviour
     /// <summary>The privacy-policy page; only http and https addresses open.</summary>
     public string privacyPolicyUrl = "https://www.example.com/privacy-policy/";
 
+    /// <summary>Where the menu says what became of the privacy-policy page, with its address.</summary>
+    public Label? privacyNotice;
+
+    /// <summary>Shown while the browser opens the page; {0} is the address.</summary>
+    public string privacyOpeningText = "Opening the privacy policy in your browser:\n{0}";
+
+    /// <summary>Shown when no browser could be opened; {0} is the address.</summary>
+    public string privacyNoBrowserText = "No browser could be opened. Read the privacy policy at:\n{0}";
+
     protected override void OnCreate()
     {
         if (Preferences.GetString("GC", "") == "True")
@@ -43,8 +53,13 @@ public class MainMenuManager : Behaviour
         if (playerPrefRest) Preferences.DeleteAll();
     }
 
+    protected override void OnEnable() => Application.UrlOpenFailed += OnUrlOpenFailed;
+
+    protected override void OnDisable() => Application.UrlOpenFailed -= OnUrlOpenFailed;
+
     protected override void OnStart()
     {
+        if (privacyNotice.IsAlive()) privacyNotice!.GameObject.SetActive(false);
         var ads = AdsManager.Instance;
         if (ads.IsAlive()) ads!.HideAdmobBanner();
     }
@@ -71,6 +86,25 @@ public class MainMenuManager : Behaviour
             Log.Error("MainMenuManager: no privacy-policy address is set.");
             return;
         }
-        Application.OpenUrl(privacyPolicyUrl);
+        bool opening = Application.OpenUrl(privacyPolicyUrl);
+        ShowPrivacyNotice(opening ? privacyOpeningText : privacyNoBrowserText);
+    }
+
+    // The opener may give up after it started (no browser configured): the player reads the address instead.
+    private void OnUrlOpenFailed(string url)
+    {
+        if (Uri.TryCreate(privacyPolicyUrl.Trim(), UriKind.Absolute, out var ours) && ours.AbsoluteUri == url)
+            ShowPrivacyNotice(privacyNoBrowserText);
+    }
+
+    private void ShowPrivacyNotice(string format)
+    {
+        if (!privacyNotice.IsAlive())
+        {
+            Log.Error("MainMenuManager: no privacy notice label is set, so the page's address is not shown.");
+            return;
+        }
+        privacyNotice!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, privacyPolicyUrl.Trim());
+        privacyNotice.GameObject.SetActive(true);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Addons.Character;
 using Engine;
 using Engine.Input;
+using Game.Tests.Sdk;
+using Sdk.Ads;
 
 namespace Game.Tests.Core;
 
@@ -52,6 +54,20 @@ public sealed class GameplayFixture : IDisposable
     public GameManager GameManager => GameObject.Find("GameManager")!.GetComponent<GameManager>()!;
 
     public SceneLoaderManager Loader => GameObject.Find("LoadLevel")!.GetComponent<SceneLoaderManager>()!;
+
+    /// <summary>
+    /// The ads facade the menu would have left running, over the SDK stand-in with its clock stopped:
+    /// requests stay pending, so every show logs that it is not ready and nothing covers the game.
+    /// </summary>
+    public AdsManager AddAds()
+    {
+        usesAds = true;
+        MobileAds.ResetForTests(SdkTestHost.FastAds(), manualClock: true);
+        AdsSystem.Install(Host.World);
+        return new GameObject("AdsManager").AddComponent<AdsManager>();
+    }
+
+    private bool usesAds;
 
     public void Load(string scene = "SF_B")
     {
@@ -109,6 +125,7 @@ public sealed class GameplayFixture : IDisposable
 
     public void Dispose()
     {
+        if (usesAds) MobileAds.ResetForTests(SdkTestHost.FastAds());
         Scenes.Loaded -= Count;
         Host.Dispose();
         Capture.Dispose();

@@ -197,10 +197,120 @@ public sealed class MainMenuTests : IDisposable
     {
         host.LoadScene("MainMenu");
         host.Step();
+        var notice = GameObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!.privacyNotice!;
+        Assert.False(notice.GameObject.ActiveSelf);
         GameObject.Find("Canvas/Privacy Policy")!.GetComponent<Button>()!.Press();
-        Assert.Single(host.OpenedUrls, url => url.StartsWith("https://", StringComparison.Ordinal) && url.EndsWith("/privacy-policy/", StringComparison.Ordinal));
+        var url = Assert.Single(host.OpenedUrls);
+        Assert.StartsWith("https://", url, StringComparison.Ordinal);
+        Assert.EndsWith("/privacy-policy/", url, StringComparison.Ordinal);
+        Assert.True(notice.GameObject.ActiveSelf);
+        Assert.Contains(url, notice.Text, StringComparison.Ordinal);
 
         GameObject.Find("Canvas/Quit")!.GetComponent<Button>()!.Press();
         Assert.True(Application.IsQuitting || host.World.QuitRequested);
+    }
+
+    // How the browser fails → the menu says so on screen, with the address to type in.
+    [Theory]
+    [InlineData("no opener")]      // the desktop has no program to start
+    [InlineData("gave up later")]  // the opener started, then found no browser
+    public void Without_a_browser_the_menu_shows_the_privacy_policys_address(string failure)
+    {
+        if (failure == "no opener") Application.UrlLauncher = _ => throw new InvalidOperationException("xdg-open: not found");
+        host.LoadScene("MainMenu");
+        host.Step();
+        var menu = GameObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!;
+
+        GameObject.Find("Canvas/Privacy Policy")!.GetComponent<Button>()!.Press();
+        if (failure == "gave up later")
+        {
+            Assert.DoesNotContain("No browser", menu.privacyNotice!.Text, StringComparison.Ordinal);
+            host.World.Post(() => Application.ReportUrlOpenFailed(host.OpenedUrls[0]));
+            // Another page's failure is not ours.
+            host.World.Post(() => Application.ReportUrlOpenFailed("https://elsewhere.example.org/"));
+        }
+        host.Step();
+
+        var notice = menu.privacyNotice!;
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("No browser could be opened", notice.Text, StringComparison.Ordinal);
+        Assert.Contains("https://www.example.com/privacy-policy/", notice.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("elsewhere", notice.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_focused_button_alone_wears_the_focus_frame_from_keys_and_gamepad()
+    {
+        host.LoadScene("MainMenu");
+        host.Step(2);
+        var focus = GameObject.Find("Canvas/Focus")!.GetComponent<MainMenuFocusManager>()!;
+        var ui = UiSystem.Of();
+
+        void Expect(string button)
+        {
+            var target = GameObject.Find("Canvas/" + button)!;
+            Assert.Same(target, EventSystem.Current!.CurrentSelectedGameObject);
+            Assert.Same(target, focus.Framed);
+            var outer = ui.GetScreenRect(focus.GameObject);
+            var inner = ui.GetScreenRect(target);
+            // Around the button on every side, and it is the one drawn there.
+            Assert.True(outer.X < inner.X && outer.Y < inner.Y && outer.XMax > inner.XMax && outer.YMax > inner.YMax, button);
+            Assert.True(focus.GetComponent<Image>()!.Enabled);
+        }
+
+        Expect("Play");
+        foreach (var next in new[] { "Settings", "Privacy Policy" })
+        {
+            TestInput.Tap(Key.DownArrow);
+            host.Step(2);
+            Expect(next);
+        }
+        TestInput.Tap(Key.DownArrow);
+        host.Step(2);
+        Expect("Quit");
+
+        TestInput.ConnectGamepad();
+        TestInput.SetStick(GamepadStick.Left, new System.Numerics.Vector2(0f, 1f));
+        host.Step(2);
+        TestInput.SetStick(GamepadStick.Left, System.Numerics.Vector2.Zero);
+        host.Step(2);
+        Expect("Privacy Policy");
+        TestInput.DisconnectGamepad();
+
+        EventSystem.Current!.SetSelectedGameObject(null);
+        host.Step();
+        Assert.Null(focus.Framed);
+        Assert.False(focus.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
+    public void Back_in_the_menu_the_banner_of_the_game_is_hidden()
+    {
+        global::Sdk.Ads.MobileAds.ResetForTests(Game.Tests.Sdk.SdkTestHost.FastAds(), manualClock: true);
+        try
+        {
+            global::Sdk.Ads.AdsSystem.Install(host.World);
+            var facade = new GameObject("AdsManager").AddComponent<AdsManager>();
+            host.Step();
+            facade.ShowAdmobBannerBottomAd();
+            var banner = Assert.Single(global::Sdk.Ads.MobileAds.LiveBanners);
+            for (int i = 0; i < 20 && !banner.IsVisible; i++)
+            {
+                global::Sdk.Ads.MobileAds.AdvanceForTests(1);
+                global::Sdk.Ads.MobileAds.RunPendingForTests();
+                host.Step();
+            }
+            Assert.True(banner.IsVisible);
+
+            host.LoadScene("MainMenu");
+            host.Step(2);
+            Assert.Same(facade, AdsManager.Instance);
+            Assert.False(banner.IsVisible);
+            Assert.False(banner.IsDestroyed);
+        }
+        finally
+        {
+            global::Sdk.Ads.MobileAds.ResetForTests(Game.Tests.Sdk.SdkTestHost.FastAds());
+        }
     }
 }

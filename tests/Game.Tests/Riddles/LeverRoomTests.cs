@@ -27,8 +27,13 @@ public sealed class LeverRoomTests : IDisposable
 
     private static bool LightningStrikes =>
         GameObject.Find("Bolt1")!.GetComponent<ParticleSystem>()!.IsEmitting
+        && GameObject.Find("StrikeBolt")!.GetComponent<ParticleSystem>()!.IsEmitting
         && GameObject.Find("Flash")!.GetComponent<Light>()!.Enabled
         && GameObject.Find("Thunder")!.GetComponent<AudioSource>()!.Enabled;
+
+    // The facade's answer to a show (the stand-in's clock stands still, so it is not ready).
+    private bool InterstitialAsked =>
+        game.Capture.Contains(LogLevel.Error, "Interstitial ad is not ready yet.") || game.Capture.Contains(LogLevel.Info, "Showing interstitial ad.");
 
     private bool PlayerDead => game.Player.GetComponent<CharacterHealth>()!.isDead;
 
@@ -237,11 +242,27 @@ public sealed class LeverRoomTests : IDisposable
         Assert.True(Handler.Enabled);
         Assert.True(GameObject.Find("LeverTrigger4")!.GetComponent<InteractionTrigger>()!.Enabled);
         Assert.False(game.Capture.Contains(LogLevel.Info, "You pressed wrong lever"));
+
+        // From anywhere across the doorway, straight ahead through the room and both opened walls.
+        game.Host.StepSeconds(1.5f);
+        float beyond = GameObject.Find("Wall2")!.Transform.Position.Z + 0.2f;
+        foreach (float x in new[] { -1f, -0.5f, 0f, 0.5f, 1f })
+        {
+            game.Player.Transform.Position = new Vector3(x, 0f, 1.2f);
+            game.Host.Step();
+            TestInput.Press(Key.W);
+            bool through = game.Host.StepUntil(() => game.Player.Transform.Position.Z > beyond, 8f);
+            TestInput.Release(Key.W);
+            game.Host.StepSeconds(0.3f);
+            Assert.True(through, $"from x {x} the player walked straight to z {game.Player.Transform.Position.Z:0.0} of {beyond:0.0}");
+            Assert.InRange(game.Player.Transform.Position.X, x - 0.3f, x + 0.3f);
+        }
     }
 
     [Fact]
     public void A_wrong_fourth_lever_brings_the_lightning_the_death_and_a_restart_at_the_lever_block()
     {
+        game.AddAds();
         WalkIntoTheRoom();
         foreach (int lever in new[] { 1, 6, 8 }) PullWithTheActionKey(lever);
 
@@ -256,8 +277,17 @@ public sealed class LeverRoomTests : IDisposable
         game.Host.StepSeconds(0.55f);
         Assert.True(FieldCrackles);
         Assert.False(LightningStrikes);
-        game.Host.StepSeconds(3f);
-        Assert.True(LightningStrikes);
+        game.Host.StepSeconds(2.8f);
+        Assert.False(LightningStrikes);
+        Assert.True(game.Host.StepUntil(() => LightningStrikes, 0.3f));
+        // The next frame the strike lands on the player, the screen goes white and the thunder rolls, before the death.
+        game.Host.Step();
+        var strike = GameObject.Find("StrikeBolt")!;
+        var player = game.Player.Transform.Position;
+        Assert.True(Vector2.Distance(new(strike.Transform.Position.X, strike.Transform.Position.Z), new(player.X, player.Z)) < 0.05f);
+        Assert.True(strike.GetComponent<LightningBolt>()!.ScreenFlashAlpha > 0.5f);
+        Assert.True(strike.GetComponent<LightningBolt>()!.screenFlash!.Enabled);
+        Assert.True(strike.GetComponent<LineRenderer>()!.Enabled);
         // The bolts flicker: within a few of their shapes one is drawn.
         var bolt = GameObject.Find("Bolt1")!.GetComponent<LineRenderer>()!;
         bool drawn = false;
@@ -268,10 +298,15 @@ public sealed class LeverRoomTests : IDisposable
         }
         Assert.True(drawn);
         Assert.False(PlayerDead);
+        // No ad before the death: it would hide the strike.
+        Assert.False(InterstitialAsked);
         game.Host.StepSeconds(0.3f);
         Assert.True(PlayerDead);
+        Assert.False(InterstitialAsked);
+        game.Host.StepSeconds(1.3f);
+        Assert.True(InterstitialAsked);
 
-        game.Host.StepSeconds(2.8f);
+        game.Host.StepSeconds(1.5f);
         Assert.Equal(1, game.ScenesLoaded);
         Assert.True(game.Host.StepUntil(() => game.ScenesLoaded == 2, 60f));
         game.Host.Step();

@@ -153,8 +153,8 @@ public class HexagonalCloseUpManager : Behaviour
         input.SetLockAllInput(locked);
     }
 
-    /// <summary>The pause menu is open (or, without the scene loader, time stands still): riddle keys do nothing.</summary>
-    internal static bool Paused() => GameObject.Find("LoadLevel")?.GetComponent<SceneLoaderManager>() is { } loader ? loader.IsPaused : Time.TimeScale == 0f;
+    /// <summary>The pause menu, an overlay or the hint offer has the keys: riddle keys do nothing.</summary>
+    internal static bool Paused() => !GameInput.RiddleKeysLive;
 
     private static GameManager? Hub() => GameObject.Find("GameManager")?.GetComponent<GameManager>();
 

@@ -17,6 +17,8 @@ public class LeverCombinationManager : Behaviour
     private const float FieldDelay = 0.5f;
     private const float StrikeDelay = 3.5f;
     private const float DeathDelay = 4.25f;
+    // The failure's ad waits until the strike and the fall have been seen (the reload comes at 7.25 s).
+    private const float FailureAdDelay = 5.5f;
 
     /// <summary>The answer, in pull order.</summary>
     public int[] CorrectCOmbination;
@@ -95,10 +97,10 @@ public class LeverCombinationManager : Behaviour
         ResetDialogSequence();
     }
 
-    // The failure: the triggers go dark, the field crackles, the lightning strikes and the player dies.
+    // The failure: the triggers go dark, the field crackles, the lightning strikes and the player dies;
+    // the ad comes after the death, so it never hides the strike that tells the player they were wrong.
     private void ResetCombination()
     {
-        ShowInterstitial();
         _currentLeverIndex = 0;
         SceneLoaderManager.lastDeathBlock = BlockKey;
 
@@ -108,12 +110,15 @@ public class LeverCombinationManager : Behaviour
         CallLater(nameof(LightningFxEffect), FieldDelay);
         CallLater(nameof(LightningEffectActivate), StrikeDelay);
         Hub()?.CallLater("DiePlayer", DeathDelay);
+        CallLater(nameof(ShowFailureInterstitial), FailureAdDelay);
 
         ResetDialogSequence();
         Log.Info("You pressed wrong lever");
     }
 
     private void LightningEffectActivate() => LightningFxEffect(true);
+
+    private void ShowFailureInterstitial() => ShowInterstitial();
 
     // The field under the lightning: it only ever switches on.
     private void LightningFxEffect()

@@ -189,21 +189,8 @@ public class MouseDrager : Behaviour, ITriggerEnterHandler, IPointerEnterHandler
 
     private void WrongOrder()
     {
-        RainRoomParts.Find(Asker, "MazeCanvas")?.SetActive(false);
-        var tick = RainRoomParts.Find<AudioSource>(Asker, RainRoomParts.TimerTextName);
-        if (tick != null && audioMixtureManager.IsAlive()) audioMixtureManager.SetAudioSourceVolumeHigh(tick);
-        if (introDialogManager.IsAlive()) introDialogManager.DialogScriptReferece(textManager);
-        if (audioMixtureManager.IsAlive())
-        {
-            audioMixtureManager.SetAmbienceVolume(0f);
-            audioMixtureManager.SetSFXVolume(0f);
-        }
-        if (cameraState.IsAlive()) cameraState.CallLater("ChangeCameraStateToDefault", 0.5f);
-        if (gameManager.IsAlive())
-        {
-            gameManager.ShowPlayerController();
-            gameManager.CallLater("ED_EnableControl", 0.5f);
-        }
+        RainRoomParts.LeaveMazeAfterWrongOrder(Asker, audioMixtureManager, introDialogManager, textManager, cameraState, gameManager);
+        if (gameManager.IsAlive()) gameManager.CallLater("ED_EnableControl", 0.5f);
         CallLater(nameof(EnableKnobObjectComponents), 4f);
         CallLater(nameof(DisableKnobPhysics), 5f);
         if (mazeRiddleCollider.IsAlive()) mazeRiddleCollider.Enabled = false;

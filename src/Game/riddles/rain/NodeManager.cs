@@ -263,24 +263,8 @@ public class NodeManager : Behaviour
     {
         Log.Info("Incorrect sequence");
         CallLater(nameof(ResetPuzzle), ResetDelay);
-        RainRoomParts.Find(Asker, "MazeCanvas")?.SetActive(false);
-        if (audioMixtureManager.IsAlive())
-        {
-            var tick = RainRoomParts.Find<AudioSource>(Asker, RainRoomParts.TimerTextName);
-            if (tick != null) audioMixtureManager.SetAudioSourceVolumeHigh(tick);
-        }
-        if (introDialogManager.IsAlive()) introDialogManager.DialogScriptReferece(textManager);
-        if (audioMixtureManager.IsAlive())
-        {
-            audioMixtureManager.SetAmbienceVolume(0f);
-            audioMixtureManager.SetSFXVolume(0f);
-        }
-        if (cameraState.IsAlive()) cameraState.CallLater("ChangeCameraStateToDefault", 0.5f);
-        if (gameManager.IsAlive())
-        {
-            gameManager.ShowPlayerController();
-            gameManager.ShowTouchUI(0.5f);
-        }
+        RainRoomParts.LeaveMazeAfterWrongOrder(Asker, audioMixtureManager, introDialogManager, textManager, cameraState, gameManager);
+        if (gameManager.IsAlive()) gameManager.ShowTouchUI(0.5f);
         sequenceIndex = 0;
     }
 

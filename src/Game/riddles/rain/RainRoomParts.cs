@@ -13,6 +13,30 @@ internal static class RainRoomParts
     public const string AlcoveTag = "Interact";
     public const string TimerTextName = "Timer_Text";
 
+    /// <summary>
+    /// What both maze locks do on a wrong order: the board's canvas goes, the countdown's tick comes
+    /// up again, the lock says its line, the riddle's levels go back, and the camera and the player's
+    /// body return half a second later. Each lock then gives the controls back its own way.
+    /// </summary>
+    public static void LeaveMazeAfterWrongOrder(string asker, AudioMixtureManager? mixer, IntroDialogManager? dialog,
+        DialogTextManager? lines, CameraStateManager? cameras, GameManager? hub)
+    {
+        Find(asker, "MazeCanvas")?.SetActive(false);
+        if (mixer.IsAlive())
+        {
+            var tick = Find<AudioSource>(asker, TimerTextName);
+            if (tick != null) mixer.SetAudioSourceVolumeHigh(tick);
+        }
+        if (dialog.IsAlive()) dialog.DialogScriptReferece(lines);
+        if (mixer.IsAlive())
+        {
+            mixer.SetAmbienceVolume(0f);
+            mixer.SetSFXVolume(0f);
+        }
+        if (cameras.IsAlive()) cameras.CallLater("ChangeCameraStateToDefault", 0.5f);
+        if (hub.IsAlive()) hub.ShowPlayerController();
+    }
+
     // The main menu shows the level without the gameplay hub: there the room stays quiet.
     public static GameObject? Find(string asker, string name)
     {
