@@ -129,9 +129,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        WorldRenderer?.BeginWorldPass(camera);
-        DrawTimings.Mark(DrawTimings.Pass.Shadow);
-        Raylib.ClearBackground(ToColor(camera.backgroundColor));
         var transform = camera.Transform;
         var position = transform.Position;
         var view = new Camera3D
@@ -142,9 +139,14 @@ public sealed class DesktopHost : IDisposable
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(Math.Max(camera.nearClip, 0.001f), Math.Max(camera.farClip, camera.nearClip + 0.01f));
-        Raylib.BeginMode3D(view);
+        float near = Math.Max(camera.nearClip, 0.001f), far = Math.Max(camera.farClip, camera.nearClip + 0.01f);
         currentView = new SceneView(camera, view, position);
+        WorldRenderer?.BeginWorldPass(currentView, ViewMatrices.Perspective(view, near, far, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        DrawTimings.Mark(DrawTimings.Pass.Shadow);
+        Raylib.ClearBackground(ToColor(camera.backgroundColor));
+        // The shadow pass set clip planes of its own.
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
         foreach (var module in modules) Guard(module, "3D drawing", drawInView);
         DrawTimings.Mark(DrawTimings.Pass.ParticlesAndLines);
         Raylib.EndMode3D();

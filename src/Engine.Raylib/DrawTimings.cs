@@ -11,7 +11,7 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public static class DrawTimings
 {
-    public enum Pass { Shadow, LitObjects, WorldText, ParticlesAndLines, PostProcessing, Ui, Present }
+    public enum Pass { Visibility, Shadow, LitObjects, WorldText, ParticlesAndLines, PostProcessing, Ui, Present }
 
     public static readonly int PassCount = Enum.GetValues<Pass>().Length;
 

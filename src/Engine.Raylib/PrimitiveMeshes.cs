@@ -12,6 +12,7 @@ namespace Engine.RaylibBackend;
 public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] meshes;
+    private readonly Mesh[] shadowMeshes;
     private readonly Matrix4x4[] fixes;
     private readonly DrawBounds[] bounds;
 
@@ -23,18 +24,27 @@ public sealed class PrimitiveMeshes : IDisposable
         Array.Fill(fixes, Matrix4x4.Identity);
         meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 32);
-        meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 32);
+        meshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 32);
         fixes[(int)PrimitiveShape.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         meshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 32, 8);
         meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         meshes[(int)PrimitiveShape.Quad] = GenerateQuad();
         meshes[(int)PrimitiveShape.HexagonalPrism] = Raylib.GenMeshCylinder(0.5f, 1f, 6);
         fixes[(int)PrimitiveShape.HexagonalPrism] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        // Coarser round shapes for the shadow map: a map texel spans a few centimetres, wider than
+        // the difference in their outlines, and the finer ones cost the most triangles of a frame.
+        shadowMeshes = (Mesh[])meshes.Clone();
+        shadowMeshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
+        shadowMeshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 16);
+        shadowMeshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 16, 4);
         bounds = new DrawBounds[count];
         for (int i = 0; i < count; i++) bounds[i] = DrawBounds.Around(meshes[i].VerticesAs<Vector3>());
     }
 
     public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
+
+    /// <summary>The shape as drawn into the shadow map: the same, or a coarser one for round shapes.</summary>
+    public Mesh ShadowMeshOf(PrimitiveShape shape) => shadowMeshes[(int)shape];
 
     /// <summary>The box around the shape's vertices in raylib's object space, before its fix-up.</summary>
     public DrawBounds BoundsOf(PrimitiveShape shape) => bounds[(int)shape];
@@ -90,6 +100,8 @@ public sealed class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
+        for (int i = 0; i < meshes.Length; i++)
+            if (shadowMeshes[i].VaoId != meshes[i].VaoId) Raylib.UnloadMesh(shadowMeshes[i]);
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
     }
 }

@@ -38,16 +38,26 @@ public sealed class WorldRenderer : IBackendModule
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> pointLights = new();
     private readonly (Vector3, Vector3, float)[] reaching = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
     private readonly float[] reachingDistance = new float[LitShader.MaximumPointLights];
+    private readonly OcclusionBuffer occlusion = new();
+    private ShadowBatch? shadowBatch;
+    // The view-projection the visible flags were decided with, and where the eye was.
+    private Matrix4x4 visibilityViewProjection;
+    private Vector3 visibilityEye;
+    private int occludedCount;
 
     private struct DrawItem
     {
         public Renderer Renderer;
         public Mesh Mesh;
+        public Mesh ShadowMesh;
         public Matrix4x4 Model;
         public DrawBounds Bounds;
         public bool TwoSided;
         public bool CastsShadow;
         public bool SeeThrough;
+        public bool Occluder;
+        // In the camera's view and not hidden behind walls.
+        public bool Visible;
     }
 
     private sealed class Morphed
@@ -66,6 +76,18 @@ public sealed class WorldRenderer : IBackendModule
     /// <summary>Point lights summed over the renderers the last frame drew (each counts the lights that reach it).</summary>
     public int PointLightsLastFrame { get; private set; }
 
+    /// <summary>How many renderers in the last frame's view were left out as hidden behind walls.</summary>
+    public int OccludedLastFrame { get; private set; }
+
+    /// <summary>Whether renderers hidden behind big solid boxes are left out (on unless a benchmark compares).</summary>
+    public bool OcclusionCulling { get; set; } = true;
+
+    /// <summary>Frames whose view, foreseen before the shadow pass, differed from the one raylib drew with (decided again then).</summary>
+    public int ViewForeseenWrongly { get; private set; }
+
+    /// <summary>Vertices (three a triangle) the last shadow map was drawn from.</summary>
+    public int ShadowVerticesLastFrame { get; private set; }
+
     /// <summary>How many renderers went into the last shadow map.</summary>
     public int ShadowCastersLastFrame { get; private set; }
 
@@ -81,23 +103,31 @@ public sealed class WorldRenderer : IBackendModule
         meshes = new PrimitiveMeshes();
         textures = new GpuTextures();
         shadows = new ShadowPass();
+        shadowBatch = new ShadowBatch();
         post = new PostProcessPass();
         text = new WorldTextDrawer();
     }
 
-    /// <summary>Before the host clears the screen for the 3D pass: frees dead GPU data, draws the shadow map, redirects to post-processing.</summary>
-    public void BeginWorldPass(Camera camera)
+    /// <summary>
+    /// Before the host clears the screen for the 3D pass: frees dead GPU data, decides what the view
+    /// (the matrices raylib's 3D mode will load) shows, draws the shadow map of what can shade that, and
+    /// redirects to post-processing.
+    /// </summary>
+    public void BeginWorldPass(SceneView view, in Matrix4x4 viewProjection)
     {
         if (shader == null || meshes == null || textures == null) return;
         textures.BeginFrame();
         ForgetDeadSkins();
         var registry = RenderRegistry.Current;
         CollectItems(registry, meshes);
+        DecideVisibility(viewProjection, Handedness.ToRaylib(view.WorldPosition));
+        DrawTimings.Mark(DrawTimings.Pass.Visibility);
         sun = BrightestSun(registry);
         bool wantShadows = sun != null && QualitySettings.ShadowsWanted && shadows != null;
         ShadowCastersLastFrame = 0;
         if (wantShadows)
         {
+            var camera = view.Camera;
             float reach = QualitySettings.RenderQuality.shadowDistance * 0.5f;
             var focus = camera.Transform.Position + camera.Transform.Forward * reach;
             int size = 512 << (int)QualitySettings.ShadowResolution;
@@ -106,6 +136,37 @@ public sealed class WorldRenderer : IBackendModule
         shader.BeginFrame();
         shader.SetShadows(wantShadows && shadows!.Ready, shadows?.LightViewProjection ?? Matrix4x4.Identity, shadows?.Depth);
         post?.Begin(registry);
+    }
+
+    // Marks the renderers in the view that no big solid box in front hides.
+    private void DecideVisibility(in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        visibilityViewProjection = viewProjection;
+        visibilityEye = eye;
+        var volume = new ViewVolume(viewProjection);
+        DrawOccluders(volume, eye, viewProjection);
+        int occluded = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            item.Visible = volume.Intersects(item.Bounds);
+            if (item.Visible && OcclusionCulling && occlusion.Hides(item.Bounds))
+            {
+                item.Visible = false;
+                occluded++;
+            }
+        }
+        occludedCount = occluded;
+    }
+
+    private static bool Same(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        float most = MathF.Max(MathF.Max(MathF.Max(MathF.Abs(d.M11), MathF.Abs(d.M12)), MathF.Max(MathF.Abs(d.M13), MathF.Abs(d.M14))),
+            MathF.Max(MathF.Max(MathF.Abs(d.M21), MathF.Abs(d.M22)), MathF.Max(MathF.Abs(d.M23), MathF.Abs(d.M24))));
+        most = MathF.Max(most, MathF.Max(MathF.Max(MathF.Max(MathF.Abs(d.M31), MathF.Abs(d.M32)), MathF.Max(MathF.Abs(d.M33), MathF.Abs(d.M34))),
+            MathF.Max(MathF.Max(MathF.Abs(d.M41), MathF.Abs(d.M42)), MathF.Max(MathF.Abs(d.M43), MathF.Abs(d.M44)))));
+        return most < 1e-4f;
     }
 
     /// <summary>After the host's 3D pass: the post-processed picture goes to the screen.</summary>
@@ -118,15 +179,23 @@ public sealed class WorldRenderer : IBackendModule
         SetLights(shader, registry, view);
         shader.SetFog(registry.Settings);
 
-        // Inside the 3D pass rlgl holds the camera's matrices; both are in column-vector form.
-        var volume = new ViewVolume(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        // Inside the 3D pass rlgl holds the camera's matrices; both are in column-vector form. What the
+        // view shows was decided before the shadow pass from the same camera; should raylib have loaded
+        // other matrices after all, it is decided again with these.
+        var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        var volume = new ViewVolume(viewProjection);
         var eye = Handedness.ToRaylib(view.WorldPosition);
+        if (!Same(viewProjection, visibilityViewProjection) || eye != visibilityEye)
+        {
+            ViewForeseenWrongly++;
+            DecideVisibility(viewProjection, eye);
+        }
         int solids = 0, seeThrough = 0;
         EnsureOrderCapacity();
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
-            if (!volume.Intersects(item.Bounds)) continue;
+            if (!item.Visible) continue;
             // Nearest point of the box, not its centre: a long wall beside the camera hides the most, so it goes first.
             float distance = item.Bounds.DistanceSquaredTo(eye);
             if (item.SeeThrough)
@@ -141,6 +210,7 @@ public sealed class WorldRenderer : IBackendModule
             }
         }
         Array.Sort(sortKeys, order, 0, solids);
+        OccludedLastFrame = occludedCount;
         DrawnLastFrame = 0;
         PointLightsLastFrame = 0;
         for (int i = 0; i < solids; i++) Draw(ref items[order[i]], shader);
@@ -156,8 +226,40 @@ public sealed class WorldRenderer : IBackendModule
         }
 
         DrawTimings.Mark(DrawTimings.Pass.LitObjects);
-        if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume);
+        if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume, OcclusionCulling ? occlusion : null);
         DrawTimings.Mark(DrawTimings.Pass.WorldText);
+    }
+
+    // The big solid boxes in view go into the occlusion buffer; one the eye is inside hides nothing
+    // (its faces are seen from within, where they are not drawn).
+    private void DrawOccluders(in ViewVolume volume, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        occlusion.Begin(viewProjection);
+        if (!OcclusionCulling || meshes == null) return;
+        var box = meshes.BoundsOf(PrimitiveShape.Box);
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (!item.Occluder || !volume.Intersects(item.Bounds) || item.Bounds.DistanceSquaredTo(eye) == 0f) continue;
+            occlusion.AddBox(item.Model, box);
+        }
+    }
+
+    // Big enough to hide something: a face of at least about a square metre.
+    private const float OccluderFaceArea = 1f;
+
+    /// <summary>
+    /// Whether a mesh renderer with this shape, surface and world bounds may hide others: only solid,
+    /// untextured boxes with a face of a square metre or so, since nothing of them lets what is behind show.
+    /// </summary>
+    public static bool IsOccluder(PrimitiveShape shape, Engine.Material material, in DrawBounds bounds)
+    {
+        if (shape != PrimitiveShape.Box || material.renderMode != RenderMode.Opaque || material.IsTransparent
+            || material.IsKeywordEnabled(Engine.Material.DissolveKeyword) || material.mainTexture != null)
+            return false;
+        var e = bounds.Extents;
+        float largest = MathF.Max(e.X * e.Y, MathF.Max(e.Y * e.Z, e.X * e.Z));
+        return largest * 4f >= OccluderFaceArea;
     }
 
     private void EnsureOrderCapacity()
@@ -193,6 +295,7 @@ public sealed class WorldRenderer : IBackendModule
             {
                 shape = meshRenderer.mesh;
                 item.Mesh = primitives[shape];
+                item.ShadowMesh = primitives.ShadowMeshOf(shape);
                 local = primitives.BoundsOf(shape);
             }
             else
@@ -201,6 +304,7 @@ public sealed class WorldRenderer : IBackendModule
                 shape = skinned.mesh;
                 var entry = MorphedMesh(skinned, primitives);
                 item.Mesh = entry.Mesh;
+                item.ShadowMesh = entry.Mesh;
                 local = entry.Bounds;
             }
             item.Renderer = renderer;
@@ -211,6 +315,7 @@ public sealed class WorldRenderer : IBackendModule
             item.TwoSided = world.GetDeterminant() < 0f || material.renderMode == RenderMode.Cutout || dissolve;
             item.SeeThrough = material.IsTransparent;
             item.CastsShadow = !item.SeeThrough && !dissolve;
+            item.Occluder = renderer is MeshRenderer && IsOccluder(shape, material, item.Bounds);
         }
     }
 
@@ -253,17 +358,33 @@ public sealed class WorldRenderer : IBackendModule
         return count;
     }
 
+    // Into the shadow map go the casters in the light's view whose shadow can fall on something the
+    // camera shows: the light looks along its depth axis, so a caster shades only what lies beyond it
+    // on the light's map within its own square there.
     private void DrawShadowCasters(Raylib_cs.Material depthMaterial, ViewVolume lightVolume)
     {
         shadowVolume = lightVolume;
+        var lightViewProjection = shadows!.LightViewProjection;
+        var receivers = new ShadowReceivers();
+        receivers.Clear();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Visible && lightVolume.Intersects(item.Bounds)) receivers.Add(item.Bounds.Transformed(lightViewProjection));
+        }
         int drawn = 0;
+        var batch = shadowBatch!;
+        batch.Begin();
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
             if (!item.CastsShadow || !lightVolume.Intersects(item.Bounds)) continue;
-            Raylib.DrawMesh(item.Mesh, depthMaterial, item.Model);
+            if (!receivers.CanBeShadedBy(item.Bounds.Transformed(lightViewProjection))) continue;
+            batch.Add(item.ShadowMesh, item.Model);
             drawn++;
         }
+        batch.Draw(depthMaterial);
+        ShadowVerticesLastFrame = batch.VertexCount;
         ShadowCastersLastFrame = drawn;
     }
 
@@ -352,6 +473,8 @@ public sealed class WorldRenderer : IBackendModule
         text?.Dispose();
         post?.Dispose();
         shadows?.Dispose();
+        shadowBatch?.Dispose();
+        shadowBatch = null;
         textures?.Dispose();
         meshes?.Dispose();
         shader?.Dispose();

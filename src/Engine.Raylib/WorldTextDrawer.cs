@@ -30,8 +30,11 @@ public sealed class WorldTextDrawer : IDisposable
         public int Frame;
     }
 
-    /// <summary>Draws the labels whose block meets the view (a box of the camera's, in raylib space).</summary>
-    public void Draw(IReadOnlyList<TextMesh> texts, in ViewVolume view)
+    /// <summary>
+    /// Draws the labels whose block meets the view (a box of the camera's, in raylib space) and is not
+    /// wholly behind the walls in the occlusion buffer, if one is given.
+    /// </summary>
+    public void Draw(IReadOnlyList<TextMesh> texts, in ViewVolume view, OcclusionBuffer? occlusion = null)
     {
         if (!fontsTried) LoadFonts(texts);
         frame++;
@@ -41,7 +44,8 @@ public sealed class WorldTextDrawer : IDisposable
             var label = texts[i];
             if (string.IsNullOrEmpty(label.text) || label.characterSize <= 0f) continue;
             var layout = LayoutOf(label);
-            if (!view.Intersects(BoundsOf(label, layout))) continue;
+            var bounds = BoundsOf(label, layout);
+            if (!view.Intersects(bounds) || occlusion?.Hides(bounds) == true) continue;
             DrawLabel(label, layout);
         }
         Rlgl.DrawRenderBatchActive();
