@@ -182,7 +182,7 @@ def riddle():
             call("TileArrowPlacer", "TileArrowPlacerManager", "ClearChessBlock"),
             call("TileArrowPlacer", "TileArrowPlacerManager", "OpenDoor"),
             call("TileArrowPlacer", "TileArrowPlacerManager", "OpenDoorSound")]}),
-        trigger("ChessRoomExitTrigger", [0, 1.5, 25.0], [6.0, 3.0, 1.5], {"triggerOnce": True, "onEnter": [
+        trigger("ChessRoomExitTrigger", [0, 1.5, 26.0], [6.0, 3.0, 1.5], {"triggerOnce": True, "onEnter": [
             call("TileArrowPlacer", "TileArrowPlacerManager", "CloseDoor")]}),
         {"name": "FloorSign", "position": [4.25, 2.8, 19.77], "children": [
             {"name": "Plate", "scale": [3.96, 2.4, 0.06], "components": [mesh("Box", [0.05, 0.06, 0.12])]},

@@ -307,7 +307,7 @@ def riddle():
         *panels(1), *panels(2), clue_canvas(),
         # Deep enough to hold the spawn point, so a restart in this room announces it too.
         trigger("SymbolRoomEnterTrigger", [0, 1.5, 2.6], [6.0, 3.0, 4.4], {}),
-        trigger("SymbolRoomCloseTrigger", [0, 1.5, 21.0], [6.0, 3.0, 1.5], {"triggerOnce": True, "onEnter": [call(MANAGER, MANAGER, "CloseDoor")]}),
+        trigger("SymbolRoomCloseTrigger", [0, 1.5, 22.0], [6.0, 3.0, 1.5], {"triggerOnce": True, "onEnter": [call(MANAGER, MANAGER, "CloseDoor")]}),
     ]
     return {"name": R, "children": children}
 

@@ -18,13 +18,20 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>Where the scene's player starts, away from every spawn point.</summary>
     public static readonly Vector3 ScenePlayerPosition = new(1.5f, 0f, 30f);
 
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "flow-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataFolder;
+    private readonly bool ownsFolder;
 
-    public GameplayFixture()
+    /// <param name="dataFolder">
+    /// A folder kept by the caller, read as it stands, as a new start of the program finds it; by
+    /// default a fresh folder of this fixture's own.
+    /// </param>
+    public GameplayFixture(string? dataFolder = null)
     {
         Log.WriteToStandardError = false;
-        Preferences.Open(dataFolder);
-        Preferences.DeleteAll();
+        ownsFolder = dataFolder == null;
+        this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "flow-tests-" + Guid.NewGuid().ToString("N"));
+        Preferences.Open(this.dataFolder);
+        if (ownsFolder) Preferences.DeleteAll();
         SceneLoaderManager.lastDeathBlock = "";
         GameManager.lastUsedDevice = null;
         MainMenuManager.levelName = null;
@@ -122,6 +129,7 @@ public sealed class GameplayFixture : IDisposable
         Scenes.Loaded -= Count;
         Host.Dispose();
         Capture.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+        if (ownsFolder)
+            try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
 }
