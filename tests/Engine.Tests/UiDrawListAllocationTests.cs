@@ -70,11 +70,17 @@ public class UiDrawListAllocationTests : IDisposable
         for (int i = 0; i < 10; i++) Ui.CollectDrawList(screen, items);
         Assert.Contains(items, item => item.Kind == UiDrawKind.Text && item.Lines.Count > 2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Ui.CollectDrawList(screen, items);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three stretches: a per-frame allocation shows in every one, while the runtime's
+        // one-off work (a method compiled again when it gets hot) lands in one at most.
+        long least = long.MaxValue;
+        for (int stretch = 0; stretch < 3; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Ui.CollectDrawList(screen, items);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0L, allocated);
+        Assert.Equal(0L, least);
     }
 
     [Fact]

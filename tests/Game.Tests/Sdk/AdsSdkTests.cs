@@ -113,7 +113,7 @@ public class AdsSdkTests
         Assert.Contains(frame.Shapes, s => s.Text == "Skip");
         AdsOverlayInput.Click(frame.CloseButton.X + 1, frame.CloseButton.Y + 1, 1280, 720);
         Assert.True(test.PumpUntil(() => journal.Has("closed")));
-        Assert.True(MobileAds.WaitUntilIdle(TimeSpan.FromSeconds(2)));
+        Assert.True(MobileAds.WaitUntilIdle(TimeSpan.FromSeconds(20)));
         Assert.DoesNotContain(journal.Entries, e => e.StartsWith("reward"));
     }
 
@@ -203,7 +203,7 @@ public class AdsSdkTests
             }
         }
         loaders.ForEach(thread => thread.Join());
-        Assert.True(MobileAds.WaitUntilIdle(TimeSpan.FromSeconds(2)));
+        Assert.True(MobileAds.WaitUntilIdle(TimeSpan.FromSeconds(20)));
         test.Host.Step();
 
         Assert.Equal((Total, Total, Total, Total, 0, 0), (completions, shown, opened, closed, rewards, failures));

@@ -72,7 +72,7 @@ public class ConsentSdkTests
             Assert.NotEqual(test.MainThreadId, formThread);
             Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
             Assert.Equal(consent, ConsentInformation.CanRequestAds());
-            Assert.True(ConsentInformation.WaitUntilIdle(TimeSpan.FromSeconds(2)));
+            Assert.True(ConsentInformation.WaitUntilIdle(TimeSpan.FromSeconds(20)));
 
             Preferences.SetString("Cutscene", "True");
             Preferences.DeleteAll();

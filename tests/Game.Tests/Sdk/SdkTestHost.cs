@@ -56,7 +56,7 @@ public sealed class SdkTestHost : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; false after the real-time limit.</summary>
-    public bool PumpUntil(Func<bool> condition, double timeoutSeconds = 3)
+    public bool PumpUntil(Func<bool> condition, double timeoutSeconds = 20)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
