@@ -86,9 +86,11 @@ public partial class GameManager
 
     private void ShowByDevice(bool withHintButton)
     {
+        // Before any mouse, stick or touch has moved (a player on the keyboard alone) the desktop layout
+        // holds: otherwise the first close-up would take the pause and hint buttons away for good.
         switch (lastUsedDevice)
         {
-            case MouseDevice or GamepadDevice:
+            case MouseDevice or GamepadDevice or null:
                 SetShown(joystickObject, false);
                 SetShown(movmentObject, false);
                 SetShown(pausedButtonObject, true);

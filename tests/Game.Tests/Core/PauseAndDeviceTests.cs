@@ -81,7 +81,8 @@ public sealed class PauseAndDeviceTests : IDisposable
 
     // The controls start hidden (false) or shown (true); the columns are stick, movement, action, pause, hint.
     [Theory]
-    [InlineData(null, "ShowTouchUI", false, new[] { false, false, false, false, false })]
+    // Keys alone move no device: the desktop layout, so a close-up never leaves the player without pause and hint.
+    [InlineData(null, "ShowTouchUI", false, new[] { false, false, false, true, true })]
     [InlineData("Mouse", "ShowTouchUI", false, new[] { false, false, false, true, true })]
     [InlineData("Gamepad", "ShowTouchUI", true, new[] { false, false, true, true, true })]
     [InlineData("Touchscreen", "ShowTouchUI", false, new[] { true, true, false, true, true })]
@@ -126,7 +127,7 @@ public sealed class PauseAndDeviceTests : IDisposable
 
         controls.Manager.ShowTouchUIWithoutHintButton();
         game.Host.Step();
-        Assert.Equal([touch, touch, device != null, false], [controls.Stick.ActiveSelf, controls.Movement.ActiveSelf, controls.Pause.ActiveSelf, controls.Hint.ActiveSelf]);
+        Assert.Equal([touch, touch, true, false], [controls.Stick.ActiveSelf, controls.Movement.ActiveSelf, controls.Pause.ActiveSelf, controls.Hint.ActiveSelf]);
     }
 
     private static bool PausedCanvasOn => GameObject.Find("PausedCanvas")!.GetComponent<Canvas>()!.Enabled;
