@@ -101,13 +101,8 @@ public sealed class LastChamberTests : IDisposable
     // Where a world point is on the screen, in the input's pixels from the bottom-left.
     private static Vector2 ScreenPointOf(Vector3 world)
     {
-        var camera = Camera.Main!;
-        var size = UiSystem.Of().ScreenSize;
-        var local = Vector3.Transform(world - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
-        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        float x = local.X / (local.Z * tanHalf * (size.X / size.Y));
-        float y = local.Y / (local.Z * tanHalf);
-        return new Vector2((x + 1f) / 2f * size.X, (y + 1f) / 2f * size.Y);
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     private void ClickButton(int digit)
