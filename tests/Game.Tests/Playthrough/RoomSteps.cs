@@ -268,10 +268,11 @@ public sealed class RoomSteps(GameplayFixture game)
         game.Host.StepSeconds(0.5f);
         Tap(Key.Y);
         game.Host.StepUntil(() => BlockProgress.IsCleared("RainBlock"), 5f);
-        // Out of the booth the way the player came, once its door has swung open.
+        // Out of the booth the way the player came, once its door has swung open, and on past the open
+        // door's leaf, so the way across to the middle is clear.
         game.Host.StepSeconds(2f);
-        game.WalkTo(new Vector3(6.5f, 0f, RainRoomZ + 15f));
-        Check(Player.Transform.Position.Z < RainRoomZ + 16.5f, $"the player left the booth, at {Player.Transform.Position}");
+        game.WalkTo(new Vector3(6.5f, 0f, RainRoomZ + 13.5f));
+        Check(Player.Transform.Position.Z < RainRoomZ + 14.5f, $"the player left the booth, at {Player.Transform.Position}");
     }
 
     /// <summary>Out in the open, away from the shelter, until the rain comes.</summary>
