@@ -91,7 +91,7 @@ public static class DrawBench
         {
             var gameFps = new double[rounds];
             var floorFps = new double[rounds];
-            int drawn = 0, lights = 0, casters = 0, hidden = 0;
+            int drawn = 0, lights = 0, casters = 0, hidden = 0, calls = 0, batchCount = 0, vertices = 0;
             Camera3D view = default;
             for (int round = 0; round < rounds; round++)
             {
@@ -111,13 +111,16 @@ public static class DrawBench
                     lights = host.WorldRenderer?.PointLightsLastFrame ?? 0;
                     casters = host.WorldRenderer?.ShadowCastersLastFrame ?? 0;
                     hidden = host.WorldRenderer?.OccludedLastFrame ?? 0;
+                    calls = host.WorldRenderer?.DrawCallsLastFrame ?? 0;
+                    batchCount = host.WorldRenderer?.BatchesLastFrame ?? 0;
+                    vertices = host.WorldRenderer?.VerticesLastFrame ?? 0;
                     view = CurrentView();
                     Snapshot(items, meshes);
                     floorSeconds += Time(Stretch, () => DrawFloor(view, items, material, shader, colorLocation));
                 }
                 gameFps[round] = stretches * Stretch / gameSeconds;
                 floorFps[round] = stretches * Stretch / floorSeconds;
-                Console.WriteLine($"  {benchCase.Name} round {round + 1}: game {gameFps[round]:F1} fps ({1000 / gameFps[round]:F2} ms, {drawn} drawn, {hidden} hidden by walls, {casters} in the shadow map ({host.WorldRenderer?.ShadowVerticesLastFrame ?? 0} vertices), {(drawn > 0 ? (double)lights / drawn : 0):F1} point lights each)"
+                Console.WriteLine($"  {benchCase.Name} round {round + 1}: game {gameFps[round]:F1} fps ({1000 / gameFps[round]:F2} ms, {drawn} drawn in {calls} calls ({batchCount} batches, {vertices} vertices), {hidden} hidden by walls, {casters} in the shadow map ({host.WorldRenderer?.ShadowVerticesLastFrame ?? 0} vertices), {(drawn > 0 ? (double)lights / drawn : 0):F1} point lights each)"
                     + $", plain loop {floorFps[round]:F1} fps ({1000 / floorFps[round]:F2} ms, {items.Count} meshes)");
             }
 
@@ -128,9 +131,15 @@ public static class DrawBench
             if (benchCase.Walk) scripted.Press(Key.W);
             DrawTimings.Reset();
             DrawTimings.Enabled = true;
-            for (int i = 0; i < Math.Min(frames, 120); i++) host.RunFrame(1f / 60f);
+            // The second half of these frames also counts what the frame allocates (nothing, in steady state).
+            int timedFrames = Math.Min(frames, 120);
+            for (int i = 0; i < timedFrames / 2; i++) host.RunFrame(1f / 60f);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = timedFrames / 2; i < timedFrames; i++) host.RunFrame(1f / 60f);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             DrawTimings.Enabled = false;
-            Console.WriteLine($"  {benchCase.Name}: {host.WorldRenderer?.ShaderVariantCount ?? 0} lit shader variants compiled so far, {host.WorldRenderer?.ViewForeseenWrongly ?? 0} frames whose view was foreseen wrongly");
+            Console.WriteLine($"  {benchCase.Name}: {host.WorldRenderer?.ShaderVariantCount ?? 0} lit shader variants compiled so far, {host.WorldRenderer?.ViewForeseenWrongly ?? 0} frames whose view was foreseen wrongly, "
+                + $"{host.WorldRenderer?.BatchesKept ?? 0} batches kept ({host.WorldRenderer?.BatchesRebuiltLastFrame ?? 0} built again in the last frame), {allocated} bytes allocated in the last {timedFrames - timedFrames / 2} frames");
             Console.Write($"  {benchCase.Name} ms per pass (GPU waited for at each):");
             for (int p = 0; p < DrawTimings.PassCount; p++)
             {

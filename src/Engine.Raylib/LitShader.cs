@@ -19,6 +19,13 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #if BATCHED
+        // A batch carries each object's surface colour (in the tangent slot) and glow on its vertices.
+        in vec4 vertexTangent;
+        layout(location = EMISSION_LOCATION) in vec3 vertexEmission;
+        flat out vec4 fragSurface;
+        flat out vec3 fragEmission;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -40,6 +47,10 @@ public sealed class LitShader : IDisposable
             fragLocal = vertexPosition;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
+            #if BATCHED
+            fragSurface = vertexTangent;
+            fragEmission = vertexEmission;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -58,8 +69,17 @@ public sealed class LitShader : IDisposable
         uniform sampler2D shadowMap;
         #endif
         uniform vec4 colDiffuse;
+        #if BATCHED
+        flat in vec4 fragSurface;
+        flat in vec3 fragEmission;
+        #define SURFACE fragSurface
+        #define EMISSION fragEmission
+        #else
         uniform vec4 surfaceColor;
         uniform vec3 emissionColor;
+        #define SURFACE surfaceColor
+        #define EMISSION emissionColor
+        #endif
         uniform int renderMode;
         uniform float cutoff;
         uniform float dissolveAmount;
@@ -133,9 +153,9 @@ public sealed class LitShader : IDisposable
         void main()
         {
             #if TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * surfaceColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * SURFACE;
             #else
-            vec4 base = colDiffuse * surfaceColor;
+            vec4 base = colDiffuse * SURFACE;
             #endif
             #if CUTOUT
             if (base.a < cutoff) discard;
@@ -192,7 +212,7 @@ public sealed class LitShader : IDisposable
             }
             #endif
 
-            vec3 color = base.rgb * diffuse + specular + emissionColor + glow;
+            vec3 color = base.rgb * diffuse + specular + EMISSION + glow;
             #if FOG_MODE > 0
             float eyeDistance = length(viewPosition - fragPosition);
             #if FOG_MODE == 1
@@ -282,6 +302,8 @@ public sealed class LitShader : IDisposable
             #define FOG_MODE {features.FogMode + 1}
             #define POINT_LIGHTS {features.PointLights}
             #define TEXTURED {(features.Textured ? 1 : 0)}
+            #define BATCHED {(features.Batched ? 1 : 0)}
+            #define EMISSION_LOCATION {LitBatches.EmissionLocation}
 
             """;
         var shader = Raylib.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
@@ -343,13 +365,15 @@ public sealed class LitShader : IDisposable
     /// Draws one mesh with a surface and the point lights that reach it (raylib space, at most
     /// <see cref="MaximumPointLights"/>), with the variant that has just the features it needs. An
     /// object wholly outside the shadow map's box does not read the map (it would find itself lit).
+    /// A batched mesh (<see cref="LitBatches"/>) is in world space with its colours and glow on its vertices;
+    /// the surface then gives only what its members share.
     /// </summary>
     public unsafe void Draw(Mesh mesh, Matrix4x4 model, Engine.Material surface, GpuTexture? texture,
-        ReadOnlySpan<(Vector3 RaylibPosition, Vector3 Color, float Range)> lights, bool receivesShadow)
+        ReadOnlySpan<(Vector3 RaylibPosition, Vector3 Color, float Range)> lights, bool receivesShadow, bool batched = false)
     {
-        bool dissolve = surface.IsKeywordEnabled(Engine.Material.DissolveKeyword);
+        bool dissolve = !batched && surface.IsKeywordEnabled(Engine.Material.DissolveKeyword);
         var features = new ShaderFeatures(shadowsOn && receivesShadow, dissolve, surface.renderMode == RenderMode.Cutout, fogMode,
-            Math.Min(lights.Length, MaximumPointLights), texture != null);
+            Math.Min(lights.Length, MaximumPointLights), texture != null, batched);
         var variant = Get(features) ?? Get(ShaderFeatures.Plain);
         if (variant == null) return;
         var shader = variant.Shader;
@@ -373,10 +397,13 @@ public sealed class LitShader : IDisposable
             }
         }
 
-        var c = surface.color;
-        Raylib.SetShaderValue(shader, at[(int)Uniform.SurfaceColor], new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        var emission = surface.EffectiveEmission;
-        SetVector(shader, at[(int)Uniform.EmissionColor], new Vector3(emission.R, emission.G, emission.B));
+        if (!batched)
+        {
+            var c = surface.color;
+            Raylib.SetShaderValue(shader, at[(int)Uniform.SurfaceColor], new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+            var emission = surface.EffectiveEmission;
+            SetVector(shader, at[(int)Uniform.EmissionColor], new Vector3(emission.R, emission.G, emission.B));
+        }
         Raylib.SetShaderValue(shader, at[(int)Uniform.RenderMode], (int)surface.renderMode, ShaderUniformDataType.Int);
         if (features.Cutout) Raylib.SetShaderValue(shader, at[(int)Uniform.Cutoff], surface.GetFloat(Engine.Material.CutoffName), ShaderUniformDataType.Float);
         if (dissolve)

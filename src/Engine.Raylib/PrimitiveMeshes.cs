@@ -13,6 +13,7 @@ public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] meshes;
     private readonly Mesh[] shadowMeshes;
+    private readonly Mesh[] coarseMeshes;
     private readonly Matrix4x4[] fixes;
     private readonly DrawBounds[] bounds;
 
@@ -22,21 +23,27 @@ public sealed class PrimitiveMeshes : IDisposable
         meshes = new Mesh[count];
         fixes = new Matrix4x4[count];
         Array.Fill(fixes, Matrix4x4.Identity);
+        // raylib builds spheres and prisms as loose triangles; indexed, each shared corner is shaded once.
         meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 32);
+        meshes[(int)PrimitiveShape.Sphere] = Indexed(Raylib.GenMeshSphere(0.5f, 18, 32));
         meshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 32);
         fixes[(int)PrimitiveShape.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         meshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 32, 8);
         meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         meshes[(int)PrimitiveShape.Quad] = GenerateQuad();
-        meshes[(int)PrimitiveShape.HexagonalPrism] = Raylib.GenMeshCylinder(0.5f, 1f, 6);
+        meshes[(int)PrimitiveShape.HexagonalPrism] = Indexed(Raylib.GenMeshCylinder(0.5f, 1f, 6));
         fixes[(int)PrimitiveShape.HexagonalPrism] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         // Coarser round shapes for the shadow map: a map texel spans a few centimetres, wider than
         // the difference in their outlines, and the finer ones cost the most triangles of a frame.
+        // They also serve on screen where the shape is small (see ForScreenRadius), as do coarser ones still.
         shadowMeshes = (Mesh[])meshes.Clone();
-        shadowMeshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
+        shadowMeshes[(int)PrimitiveShape.Sphere] = Indexed(Raylib.GenMeshSphere(0.5f, 10, 16));
         shadowMeshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 16);
         shadowMeshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 16, 4);
+        coarseMeshes = (Mesh[])meshes.Clone();
+        coarseMeshes[(int)PrimitiveShape.Sphere] = Indexed(Raylib.GenMeshSphere(0.5f, 6, 8));
+        coarseMeshes[(int)PrimitiveShape.Cylinder] = CylinderMesh.Generate(0.5f, 2f, 8);
+        coarseMeshes[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 8, 2);
         bounds = new DrawBounds[count];
         for (int i = 0; i < count; i++) bounds[i] = DrawBounds.Around(meshes[i].VerticesAs<Vector3>());
     }
@@ -45,6 +52,26 @@ public sealed class PrimitiveMeshes : IDisposable
 
     /// <summary>The shape as drawn into the shadow map: the same, or a coarser one for round shapes.</summary>
     public Mesh ShadowMeshOf(PrimitiveShape shape) => shadowMeshes[(int)shape];
+
+    /// <summary>Whether the shape comes in coarser versions for when it is small on screen.</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule;
+
+    /// <summary>
+    /// Slices around a round shape that keep its outline within half a pixel of the true curve, for a
+    /// radius of this many pixels on screen: a side of n slices bows in by r(1 - cos(pi / n)),
+    /// about r pi^2 / 2n^2.
+    /// </summary>
+    public static int SlicesFor(float radiusPixels) => (int)MathF.Ceiling(MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f)));
+
+    /// <summary>The shape as drawn at a radius of this many pixels: the full mesh, or for a round shape a coarser one that looks the same.</summary>
+    public Mesh ForScreenRadius(PrimitiveShape shape, float radiusPixels)
+    {
+        int slices = SlicesFor(radiusPixels);
+        if (slices <= 8) return coarseMeshes[(int)shape];
+        if (slices <= 16) return shadowMeshes[(int)shape];
+        return meshes[(int)shape];
+    }
 
     /// <summary>The box around the shape's vertices in raylib's object space, before its fix-up.</summary>
     public DrawBounds BoundsOf(PrimitiveShape shape) => bounds[(int)shape];
@@ -76,6 +103,47 @@ public sealed class PrimitiveMeshes : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// The same triangles with each distinct corner (position, normal and texture coordinate alike)
+    /// stored once and the triangles as indices; the loose mesh is unloaded.
+    /// </summary>
+    internal static unsafe Mesh Indexed(Mesh loose)
+    {
+        int count = loose.VertexCount;
+        var positions = loose.VerticesAs<Vector3>();
+        var normals = loose.NormalsAs<Vector3>();
+        var uvs = loose.TexCoords != null ? loose.TexCoordsAs<Vector2>() : default;
+        var corners = new Dictionary<(Vector3, Vector3, Vector2), ushort>();
+        var unique = new List<int>();
+        var indices = new ushort[count];
+        for (int i = 0; i < count; i++)
+        {
+            var corner = (positions[i], normals[i], uvs.IsEmpty ? default : uvs[i]);
+            if (!corners.TryGetValue(corner, out var index))
+            {
+                if (unique.Count > ushort.MaxValue) return loose;
+                index = (ushort)unique.Count;
+                corners.Add(corner, index);
+                unique.Add(i);
+            }
+            indices[i] = index;
+        }
+        var mesh = NewMesh(unique.Count, count / 3);
+        var toPositions = mesh.VerticesAs<Vector3>();
+        var toNormals = mesh.NormalsAs<Vector3>();
+        var toUvs = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < unique.Count; i++)
+        {
+            toPositions[i] = positions[unique[i]];
+            toNormals[i] = normals[unique[i]];
+            toUvs[i] = uvs.IsEmpty ? default : uvs[unique[i]];
+        }
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UnloadMesh(loose);
+        return mesh;
+    }
+
     // A 1 m square in the xy plane facing -z in engine space, which is +z in raylib's.
     private static unsafe Mesh GenerateQuad()
     {
@@ -101,7 +169,10 @@ public sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < meshes.Length; i++)
+        {
             if (shadowMeshes[i].VaoId != meshes[i].VaoId) Raylib.UnloadMesh(shadowMeshes[i]);
+            if (coarseMeshes[i].VaoId != meshes[i].VaoId) Raylib.UnloadMesh(coarseMeshes[i]);
+        }
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
     }
 }

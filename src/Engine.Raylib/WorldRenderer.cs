@@ -12,7 +12,7 @@ namespace Engine.RaylibBackend;
 /// lights whose range reaches its bounds. Around the host's 3D pass it runs the shadow pass and the
 /// post-processing pass.
 /// </summary>
-public sealed class WorldRenderer : IBackendModule
+public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
 {
     private LitShader? shader;
     private PrimitiveMeshes? meshes;
@@ -38,6 +38,9 @@ public sealed class WorldRenderer : IBackendModule
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> pointLights = new();
     private readonly (Vector3, Vector3, float)[] reaching = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
     private readonly float[] reachingDistance = new float[LitShader.MaximumPointLights];
+    private readonly int[] reachingIndex = new int[LitShader.MaximumPointLights];
+    private readonly (Vector3, Vector3, float)[] batchLights = new (Vector3, Vector3, float)[LitShader.MaximumPointLights];
+    private readonly LitBatches batches = new();
     private readonly OcclusionBuffer occlusion = new();
     private ShadowBatch? shadowBatch;
     // The view-projection the visible flags were decided with, and where the eye was.
@@ -58,6 +61,11 @@ public sealed class WorldRenderer : IBackendModule
         public bool Occluder;
         // In the camera's view and not hidden behind walls.
         public bool Visible;
+        // Squared distance from the eye to the nearest point of the bounds, this frame.
+        public float Distance;
+        // A mesh renderer's sphere, cylinder or capsule, drawn coarser when small on screen.
+        public bool Round;
+        public PrimitiveShape Shape;
     }
 
     private sealed class Morphed
@@ -72,6 +80,24 @@ public sealed class WorldRenderer : IBackendModule
 
     /// <summary>How many renderers the last frame drew.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draw calls the last frame's solid and see-through objects took (a batch is one).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Vertices (each shared corner once) of the solid and see-through objects the last frame drew.</summary>
+    public int VerticesLastFrame { get; private set; }
+
+    /// <summary>Batches of solid objects drawn in the last frame.</summary>
+    public int BatchesLastFrame => batches.Active.Count;
+
+    /// <summary>Batches holding GPU buffers, drawn lately or not.</summary>
+    public int BatchesKept => batches.Count;
+
+    /// <summary>Batches whose vertices the last frame built again.</summary>
+    public int BatchesRebuiltLastFrame => batches.RebuiltLastFrame;
+
+    /// <summary>Whether solid objects that share a surface and lights are drawn together (on unless a benchmark compares).</summary>
+    public bool Batching { get; set; } = true;
 
     /// <summary>Point lights summed over the renderers the last frame drew (each counts the lights that reach it).</summary>
     public int PointLightsLastFrame { get; private set; }
@@ -192,16 +218,38 @@ public sealed class WorldRenderer : IBackendModule
         }
         int solids = 0, seeThrough = 0;
         EnsureOrderCapacity();
+        batches.BeginFrame();
+        // Pixels a metre spans at a metre's distance (perspective), or anywhere (orthographic).
+        var projection = Rlgl.GetMatrixProjection();
+        bool perspective = projection.M44 == 0f;
+        float pixelsPerMetre = MathF.Abs(projection.M22) * Raylib.GetRenderHeight() * 0.5f;
+        OccludedLastFrame = occludedCount;
+        DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        VerticesLastFrame = 0;
+        PointLightsLastFrame = 0;
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
             if (!item.Visible) continue;
             // Nearest point of the box, not its centre: a long wall beside the camera hides the most, so it goes first.
             float distance = item.Bounds.DistanceSquaredTo(eye);
+            item.Distance = distance;
+            if (item.Round)
+            {
+                var e = item.Bounds.Extents;
+                float radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+                float across = perspective ? radius / MathF.Max(MathF.Sqrt(distance), 1e-4f) : radius;
+                item.Mesh = meshes.ForScreenRadius(item.Shape, across * pixelsPerMetre);
+            }
             if (item.SeeThrough)
             {
                 seeThroughOrder[seeThrough] = i;
                 seeThroughKeys[seeThrough++] = -Vector3.DistanceSquared(item.Renderer.Transform.Position, view.WorldPosition);
+            }
+            else if (Batching && BatchKeyOf(ref item, shader) is { } key)
+            {
+                batches.Add(key, i, distance);
             }
             else
             {
@@ -209,11 +257,20 @@ public sealed class WorldRenderer : IBackendModule
                 sortKeys[solids++] = distance;
             }
         }
+        // Each batch takes one place in the near-to-far order, at its nearest member.
+        var active = batches.Active;
+        for (int b = 0; b < active.Count; b++)
+        {
+            batches.Prepare(active[b], this);
+            order[solids] = ~b;
+            sortKeys[solids++] = active[b].Nearest;
+        }
         Array.Sort(sortKeys, order, 0, solids);
-        OccludedLastFrame = occludedCount;
-        DrawnLastFrame = 0;
-        PointLightsLastFrame = 0;
-        for (int i = 0; i < solids; i++) Draw(ref items[order[i]], shader);
+        for (int i = 0; i < solids; i++)
+        {
+            if (order[i] >= 0) Draw(ref items[order[i]], shader);
+            else DrawBatch(active[~order[i]], shader);
+        }
 
         if (seeThrough > 0)
         {
@@ -262,6 +319,76 @@ public sealed class WorldRenderer : IBackendModule
         return largest * 4f >= OccluderFaceArea;
     }
 
+    // What a solid object shares with those it can be drawn with, or null when it is drawn alone
+    // (a skinned or dissolving one, or one whose lights cannot be named in a key).
+    private BatchKey? BatchKeyOf(ref DrawItem item, LitShader lit)
+    {
+        if (item.Renderer is not MeshRenderer || pointLights.Count > byte.MaxValue || item.Mesh.VertexCount > ushort.MaxValue + 1) return null;
+        var material = item.Renderer.Material;
+        if (material.IsKeywordEnabled(Engine.Material.DissolveKeyword)) return null;
+        uint texture = 0;
+        if (material.mainTexture is { } engineTexture)
+        {
+            if (textures?.Get(engineTexture) is not { } gpu) return null;
+            texture = gpu.Id;
+        }
+        int count = LightsReaching(item.Bounds);
+        // Lowest index first, a byte each: the same set of lights makes the same key.
+        for (int i = 1; i < count; i++)
+            for (int j = i; j > 0 && reachingIndex[j - 1] > reachingIndex[j]; j--)
+                (reachingIndex[j - 1], reachingIndex[j]) = (reachingIndex[j], reachingIndex[j - 1]);
+        ulong lights = 0;
+        for (int i = 0; i < count; i++) lights |= (ulong)reachingIndex[i] << (8 * i);
+        bool cutout = material.renderMode == RenderMode.Cutout;
+        var features = new ShaderFeatures(lit.ShadowsOn && shadowVolume.Intersects(item.Bounds), false, cutout, lit.FogMode,
+            count, texture != 0, true);
+        return new BatchKey(features.Key, texture, item.TwoSided, material.renderMode,
+            cutout ? material.GetFloat(Engine.Material.CutoffName) : 0f, count, lights);
+    }
+
+    private void DrawBatch(LitBatches.Batch batch, LitShader lit)
+    {
+        int members = batch.PendingCount;
+        if (batch.ChunkCount == 0 || members == 0) return;
+        var key = batch.Key;
+        // Every member shares the surface's settings other than colour, so the first speaks for them all.
+        var material = items[batch.Pending[0]].Renderer.Material;
+        var texture = material.mainTexture is { } engineTexture ? textures?.Get(engineTexture) : null;
+        for (int i = 0; i < key.LightCount; i++) batchLights[i] = pointLights[(int)((key.Lights >> (8 * i)) & 0xFF)];
+        if (key.TwoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        for (int c = 0; c < batch.ChunkCount; c++)
+        {
+            var mesh = batch.Chunks[c]!.Drawn;
+            if (mesh.VertexCount == 0) continue;
+            lit.Draw(mesh, Matrix4x4.Identity, material, texture, batchLights.AsSpan(0, key.LightCount), (key.Features & 1) != 0, batched: true);
+            VerticesLastFrame += mesh.VertexCount;
+            DrawCallsLastFrame++;
+        }
+        if (key.TwoSided) Rlgl.EnableBackfaceCulling();
+        DrawnLastFrame += members;
+        PointLightsLastFrame += members * key.LightCount;
+    }
+
+    Renderer LitBatches.MemberSource.RendererOf(int item) => items[item].Renderer;
+
+    Mesh LitBatches.MemberSource.MeshOf(int item) => items[item].Mesh;
+
+    Matrix4x4 LitBatches.MemberSource.ModelOf(int item) => items[item].Model;
+
+    Vector4 LitBatches.MemberSource.ColorOf(int item)
+    {
+        var c = items[item].Renderer.Material.color;
+        return new Vector4(c.R, c.G, c.B, c.A);
+    }
+
+    Vector3 LitBatches.MemberSource.EmissionOf(int item)
+    {
+        var e = items[item].Renderer.Material.EffectiveEmission;
+        return new Vector3(e.R, e.G, e.B);
+    }
+
+    float LitBatches.MemberSource.DistanceOf(int item) => items[item].Distance;
+
     private void EnsureOrderCapacity()
     {
         if (order.Length < itemCount)
@@ -295,6 +422,7 @@ public sealed class WorldRenderer : IBackendModule
             {
                 shape = meshRenderer.mesh;
                 item.Mesh = primitives[shape];
+                item.Round = PrimitiveMeshes.IsRound(shape);
                 item.ShadowMesh = primitives.ShadowMeshOf(shape);
                 local = primitives.BoundsOf(shape);
             }
@@ -302,12 +430,14 @@ public sealed class WorldRenderer : IBackendModule
             {
                 var skinned = (SkinnedMeshRenderer)renderer;
                 shape = skinned.mesh;
+                item.Round = false;
                 var entry = MorphedMesh(skinned, primitives);
                 item.Mesh = entry.Mesh;
                 item.ShadowMesh = entry.Mesh;
                 local = entry.Bounds;
             }
             item.Renderer = renderer;
+            item.Shape = shape;
             item.Model = Handedness.ToRaylibModel(primitives.FixOf(shape) * world);
             item.Bounds = local.Transformed(item.Model);
             bool dissolve = material.IsKeywordEnabled(Engine.Material.DissolveKeyword);
@@ -329,6 +459,8 @@ public sealed class WorldRenderer : IBackendModule
         lit.Draw(item.Mesh, item.Model, material, texture, reaching.AsSpan(0, lights), shadowVolume.Intersects(item.Bounds));
         if (item.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawnLastFrame++;
+        DrawCallsLastFrame++;
+        VerticesLastFrame += item.Mesh.VertexCount;
     }
 
     // The point lights whose range reaches the box, the nearest ones when more than the shader takes.
@@ -343,6 +475,7 @@ public sealed class WorldRenderer : IBackendModule
             if (count < reaching.Length)
             {
                 reaching[count] = light;
+                reachingIndex[count] = i;
                 reachingDistance[count++] = distance;
                 continue;
             }
@@ -352,6 +485,7 @@ public sealed class WorldRenderer : IBackendModule
             if (distance < reachingDistance[furthest])
             {
                 reaching[furthest] = light;
+                reachingIndex[furthest] = i;
                 reachingDistance[furthest] = distance;
             }
         }
@@ -470,6 +604,7 @@ public sealed class WorldRenderer : IBackendModule
     {
         foreach (var entry in morphed.Values) Raylib.UnloadMesh(entry.Mesh);
         morphed.Clear();
+        batches.Dispose();
         text?.Dispose();
         post?.Dispose();
         shadows?.Dispose();
