@@ -57,21 +57,33 @@ public sealed class PrimitiveMeshes : IDisposable
     public static bool IsRound(PrimitiveShape shape) =>
         shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule;
 
+    /// <summary>Slices around the round shapes' meshes, coarsest first.</summary>
+    public static readonly int[] RoundSlices = [8, 16, 32];
+
     /// <summary>
-    /// Slices around a round shape that keep its outline within half a pixel of the true curve, for a
-    /// radius of this many pixels on screen: a side of n slices bows in by r(1 - cos(pi / n)),
-    /// about r pi^2 / 2n^2.
+    /// Slices around a round shape of this radius on screen, in pixels: the fewest of
+    /// <see cref="RoundSlices"/> that keep its outline within half a pixel of the true curve (a side
+    /// of n slices bows in by r(1 - cos(pi / n)), about r pi^2 / 2n^2), or the finest.
     /// </summary>
-    public static int SlicesFor(float radiusPixels) => (int)MathF.Ceiling(MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f)));
+    public static int SlicesFor(float radiusPixels)
+    {
+        float needed = MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f));
+        foreach (int slices in RoundSlices)
+            if (slices >= needed) return slices;
+        return RoundSlices[^1];
+    }
 
     /// <summary>The shape as drawn at a radius of this many pixels: the full mesh, or for a round shape a coarser one that looks the same.</summary>
-    public Mesh ForScreenRadius(PrimitiveShape shape, float radiusPixels)
+    public Mesh ForScreenRadius(PrimitiveShape shape, float radiusPixels) => SlicesFor(radiusPixels) switch
     {
-        int slices = SlicesFor(radiusPixels);
-        if (slices <= 8) return coarseMeshes[(int)shape];
-        if (slices <= 16) return shadowMeshes[(int)shape];
-        return meshes[(int)shape];
-    }
+        8 => coarseMeshes[(int)shape],
+        16 => shadowMeshes[(int)shape],
+        _ => meshes[(int)shape],
+    };
+
+    /// <summary>The shape as drawn into the shadow map at a radius of this many texels: the shadow mesh, or a coarser one.</summary>
+    public Mesh ForShadowRadius(PrimitiveShape shape, float radiusTexels) =>
+        SlicesFor(radiusTexels) <= RoundSlices[0] ? coarseMeshes[(int)shape] : shadowMeshes[(int)shape];
 
     /// <summary>The box around the shape's vertices in raylib's object space, before its fix-up.</summary>
     public DrawBounds BoundsOf(PrimitiveShape shape) => bounds[(int)shape];

@@ -25,6 +25,8 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
     private Light? sun;
     // The box the last shadow map covers; what lies wholly outside it is never shadowed.
     private ViewVolume shadowVolume;
+    // How wide one texel of the shadow map is, in metres.
+    private float shadowTexel = 0.05f;
     private readonly Action<Raylib_cs.Material, ViewVolume> drawShadowCasters;
 
     // This frame's mesh renderers with their mesh, model matrix and bounds, filled once before the
@@ -157,6 +159,7 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
             float reach = QualitySettings.RenderQuality.shadowDistance * 0.5f;
             var focus = camera.Transform.Position + camera.Transform.Forward * reach;
             int size = 512 << (int)QualitySettings.ShadowResolution;
+            shadowTexel = reach * 2f / size;
             shadows!.Render(Handedness.ToRaylib(sun!.Transform.Forward), Handedness.ToRaylib(focus), reach, size, drawShadowCasters);
         }
         shader.BeginFrame();
@@ -237,8 +240,7 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
             item.Distance = distance;
             if (item.Round)
             {
-                var e = item.Bounds.Extents;
-                float radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+                float radius = Radius(item.Bounds);
                 float across = perspective ? radius / MathF.Max(MathF.Sqrt(distance), 1e-4f) : radius;
                 item.Mesh = meshes.ForScreenRadius(item.Shape, across * pixelsPerMetre);
             }
@@ -271,7 +273,6 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
             if (order[i] >= 0) Draw(ref items[order[i]], shader);
             else DrawBatch(active[~order[i]], shader);
         }
-
         if (seeThrough > 0)
         {
             Array.Sort(seeThroughKeys, seeThroughOrder, 0, seeThrough);
@@ -281,7 +282,6 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
         DrawTimings.Mark(DrawTimings.Pass.LitObjects);
         if (registry.Texts.Count > 0) text?.Draw(registry.Texts, volume, OcclusionCulling ? occlusion : null);
         DrawTimings.Mark(DrawTimings.Pass.WorldText);
@@ -388,6 +388,9 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
     }
 
     float LitBatches.MemberSource.DistanceOf(int item) => items[item].Distance;
+
+    // The largest half-size of a box: a round shape's radius, or more.
+    private static float Radius(in DrawBounds bounds) => MathF.Max(bounds.Extents.X, MathF.Max(bounds.Extents.Y, bounds.Extents.Z));
 
     private void EnsureOrderCapacity()
     {
@@ -514,7 +517,9 @@ public sealed class WorldRenderer : IBackendModule, LitBatches.MemberSource
             ref var item = ref items[i];
             if (!item.CastsShadow || !lightVolume.Intersects(item.Bounds)) continue;
             if (!receivers.CanBeShadedBy(item.Bounds.Transformed(lightViewProjection))) continue;
-            batch.Add(item.ShadowMesh, item.Model);
+            // A round caster only a few texels across goes in as a coarser mesh, as on screen.
+            var mesh = item.Round ? meshes!.ForShadowRadius(item.Shape, Radius(item.Bounds) / shadowTexel) : item.ShadowMesh;
+            batch.Add(mesh, item.Model);
             drawn++;
         }
         batch.Draw(depthMaterial);
