@@ -74,8 +74,28 @@ public sealed class SdkOverlayModule : IBackendModule
                 line = word;
             }
             else line = longer;
+            // A word wider than the box (a script written without spaces) breaks between its characters.
+            while (Measure(line, size) > width && FittingLength(line, size, width) is > 0 and var cut && cut < line.Length)
+            {
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
         }
         lines.Add(line);
         return lines;
+    }
+
+    // The length of the longest start of the text, in whole characters, that fits the width (at least one).
+    private int FittingLength(string text, int size, float width)
+    {
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        int fitting = starts.Length > 1 ? starts[1] : text.Length;
+        for (int i = 2; i <= starts.Length; i++)
+        {
+            int end = i < starts.Length ? starts[i] : text.Length;
+            if (Measure(text[..end], size) > width) break;
+            fitting = end;
+        }
+        return fitting;
     }
 }

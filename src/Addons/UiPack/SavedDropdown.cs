@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 
 namespace Addons.UiPack;
@@ -7,7 +8,8 @@ namespace Addons.UiPack;
 /// A dropdown whose items each run their own event when chosen, and which keeps the chosen index in
 /// the preferences under its tag followed by "Dropdown". At start it shows the saved item (else the
 /// scene's) and runs that item's event once, so the settings it drives are applied each time the
-/// menu opens. The list itself is the Engine.UI dropdown on the same object.
+/// menu opens. The list itself is the Engine.UI dropdown on the same object. Items with a localized
+/// name show it in the selected language; only the titles change with the language, never the saved index.
 /// </summary>
 public sealed class SavedDropdown : Behaviour
 {
@@ -32,7 +34,9 @@ public sealed class SavedDropdown : Behaviour
     public CallList<int> dropdownEvent = new();
 
     private bool updatingDropdown;
+    private bool setUp;
     private Dropdown? listenedTo;
+    private readonly List<(LocalizedString Name, Action<string> Show)> watchedNames = new();
 
     public string PreferenceKey => dropdownTag + KeySuffix;
 
@@ -71,6 +75,7 @@ public sealed class SavedDropdown : Behaviour
             target.RefreshShownValue();
         }
         finally { updatingDropdown = false; }
+        setUp = true;
     }
 
     /// <summary>Shows the chosen item's title again (after its text changed).</summary>
@@ -114,6 +119,28 @@ public sealed class SavedDropdown : Behaviour
         dropdown = target;
         listenedTo = target;
         target.OnValueChanged.AddListener(OnDropdownChanged);
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var item in items)
+        {
+            if (item.localizedName.IsEmpty) continue;
+            var shown = item;
+            Action<string> show = title =>
+            {
+                shown.itemName = title;
+                if (setUp) RefreshShownValue();
+            };
+            watchedNames.Add((item.localizedName, show));
+            item.localizedName.StringChanged += show;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var (name, show) in watchedNames) name.StringChanged -= show;
+        watchedNames.Clear();
     }
 
     protected override void OnStart()

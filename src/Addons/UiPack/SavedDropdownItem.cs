@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 
 namespace Addons.UiPack;
 
@@ -6,6 +7,9 @@ namespace Addons.UiPack;
 public sealed class SavedDropdownItem
 {
     public string itemName = "";
+
+    /// <summary>The title from a string table; when set, it replaces <see cref="itemName"/> and follows the language.</summary>
+    public LocalizedString localizedName = new();
 
     /// <summary>A picture under content/ shown beside the title; empty for none.</summary>
     public string itemIcon = "";

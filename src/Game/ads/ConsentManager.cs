@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 using Sdk.Consent;
 using Sdk.Mediation;
@@ -11,7 +12,8 @@ namespace Game;
 /// message, or null) to its caller. Also offers the privacy-options form for a settings button.
 /// The SDK answers on its own thread; every answer is carried to the main thread before anything runs,
 /// so the caller's callback and the popup are only ever touched there. The work holds no reference to
-/// this component, so a flow still finishes after the intro scene has gone.
+/// this component, so a flow still finishes after the intro scene has gone. While it is enabled, the
+/// SDK's consent form shows its words in the selected language.
 /// </summary>
 public class ConsentManager : Behaviour
 {
@@ -25,6 +27,28 @@ public class ConsentManager : Behaviour
 
     /// <summary>Whether ads may be requested, asked of the SDK on every read.</summary>
     public bool CanRequestAds => Service.CanRequestAds;
+
+    // The form's title, privacy-options title, message and two buttons, in that order.
+    private readonly LocalizedString[] formWords =
+    [
+        new("Menus", "txtConsentTitle"), new("Menus", "txtPrivacyOptions"), new("Menus", "txtConsentMessage"),
+        new("Menus", "txtConsent"), new("Menus", "txtDoNotConsent"),
+    ];
+
+    private Action<string>? handOverFormWords;
+
+    protected override void OnEnable()
+    {
+        handOverFormWords ??= _ => ConsentFormOverlay.Texts = new ConsentFormTexts(formWords[0].GetLocalizedString(),
+            formWords[1].GetLocalizedString(), formWords[2].GetLocalizedString(), formWords[3].GetLocalizedString(),
+            formWords[4].GetLocalizedString());
+        foreach (var words in formWords) words.StringChanged += handOverFormWords;
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var words in formWords) words.StringChanged -= handOverFormWords;
+    }
 
     protected override void OnStart()
     {

@@ -1,5 +1,6 @@
 using Addons.Loading;
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 
 namespace Game;
@@ -38,10 +39,13 @@ public class MainMenuManager : Behaviour
     public Label? privacyNotice;
 
     /// <summary>Shown while the browser opens the page; {0} is the address.</summary>
-    public string privacyOpeningText = "Opening the privacy policy in your browser:\n{0}";
+    public LocalizedString privacyOpeningText = new("Menus", "txtPrivacyOpening");
 
     /// <summary>Shown when no browser could be opened; {0} is the address.</summary>
-    public string privacyNoBrowserText = "No browser could be opened. Read the privacy policy at:\n{0}";
+    public LocalizedString privacyNoBrowserText = new("Menus", "txtPrivacyNoBrowser");
+
+    // The notice on screen, so a change of language rewrites it.
+    private LocalizedString? shownNotice;
 
     protected override void OnCreate()
     {
@@ -53,9 +57,19 @@ public class MainMenuManager : Behaviour
         if (playerPrefRest) Preferences.DeleteAll();
     }
 
-    protected override void OnEnable() => Application.UrlOpenFailed += OnUrlOpenFailed;
+    protected override void OnEnable()
+    {
+        Application.UrlOpenFailed += OnUrlOpenFailed;
+        privacyOpeningText.StringChanged += RewriteNotice;
+        privacyNoBrowserText.StringChanged += RewriteNotice;
+    }
 
-    protected override void OnDisable() => Application.UrlOpenFailed -= OnUrlOpenFailed;
+    protected override void OnDisable()
+    {
+        Application.UrlOpenFailed -= OnUrlOpenFailed;
+        privacyOpeningText.StringChanged -= RewriteNotice;
+        privacyNoBrowserText.StringChanged -= RewriteNotice;
+    }
 
     protected override void OnStart()
     {
@@ -97,14 +111,24 @@ public class MainMenuManager : Behaviour
             ShowPrivacyNotice(privacyNoBrowserText);
     }
 
-    private void ShowPrivacyNotice(string format)
+    private void ShowPrivacyNotice(LocalizedString format)
     {
         if (!privacyNotice.IsAlive())
         {
             Log.Error("MainMenuManager: no privacy notice label is set, so the page's address is not shown.");
             return;
         }
-        privacyNotice!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, privacyPolicyUrl.Trim());
-        privacyNotice.GameObject.SetActive(true);
+        shownNotice = format;
+        WriteNotice(format.GetLocalizedString());
+        privacyNotice!.GameObject.SetActive(true);
     }
+
+    private void RewriteNotice(string _)
+    {
+        if (shownNotice != null && privacyNotice.IsAlive() && privacyNotice!.GameObject.ActiveSelf)
+            WriteNotice(shownNotice.GetLocalizedString());
+    }
+
+    private void WriteNotice(string format) =>
+        privacyNotice!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, privacyPolicyUrl.Trim());
 }

@@ -17,6 +17,13 @@ public static class ConsentFormOverlay
     private static readonly ColorRgba Accept = new(0.16f, 0.42f, 0.85f);
     private static readonly ColorRgba Decline = new(0.85f, 0.86f, 0.88f);
 
+    /// <summary>The words the form shows from now on; null goes back to English.</summary>
+    public static ConsentFormTexts Texts
+    {
+        get => ConsentRuntime.Texts;
+        set => ConsentRuntime.Texts = value;
+    }
+
     public static bool IsOpen
     {
         get { lock (ConsentRuntime.Gate) return ConsentRuntime.Form != null; }
@@ -25,7 +32,12 @@ public static class ConsentFormOverlay
     public static ConsentFormFrame Capture(int screenWidth, int screenHeight)
     {
         OpenForm? form;
-        lock (ConsentRuntime.Gate) form = ConsentRuntime.Form;
+        ConsentFormTexts texts;
+        lock (ConsentRuntime.Gate)
+        {
+            form = ConsentRuntime.Form;
+            texts = ConsentRuntime.Texts;
+        }
         if (form == null) return ConsentFormFrame.Closed;
 
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
@@ -36,16 +48,16 @@ public static class ConsentFormOverlay
         float buttonY = panel.Y + panelHeight - pad - buttonHeight;
         var decline = new OverlayRect(panel.X + pad, buttonY, buttonWidth, buttonHeight);
         var accept = new OverlayRect(panel.X + pad * 2 + buttonWidth, buttonY, buttonWidth, buttonHeight);
-        string title = form.PrivacyOptions ? "Privacy options" : "Your privacy";
+        string title = form.PrivacyOptions ? texts.PrivacyOptionsTitle : texts.Title;
         var shapes = new List<OverlayShape>
         {
             OverlayShape.Box(new OverlayRect(0, 0, w, h), Dim),
             OverlayShape.Box(panel, Panel),
             OverlayShape.Label(new OverlayRect(panel.X, panel.Y + pad, panelWidth, 40 * scale), title, Ink, 28 * scale),
             OverlayShape.Label(new OverlayRect(panel.X + pad, panel.Y + pad + 50 * scale, panelWidth - pad * 2, 90 * scale),
-                "This game and its partners would like to use your data to show you personalised ads.", Ink, 16 * scale),
-            new(decline, Decline, DoNotConsentLabel, Ink, 20 * scale),
-            new(accept, Accept, ConsentLabel, ColorRgba.White, 20 * scale),
+                texts.Message, Ink, 16 * scale),
+            new(decline, Decline, texts.DoNotConsent, Ink, 20 * scale),
+            new(accept, Accept, texts.Consent, ColorRgba.White, 20 * scale),
         };
         return new ConsentFormFrame
         {

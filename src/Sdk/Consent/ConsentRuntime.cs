@@ -20,6 +20,14 @@ internal static class ConsentRuntime
 
     public static OpenForm? Form;
 
+    private static ConsentFormTexts texts = ConsentFormTexts.English;
+
+    public static ConsentFormTexts Texts
+    {
+        get { lock (Gate) return texts; }
+        set { lock (Gate) texts = value ?? ConsentFormTexts.English; }
+    }
+
     public static ConsentSettings Settings
     {
         get { lock (Gate) return settings; }
@@ -173,6 +181,7 @@ internal static class ConsentRuntime
             updated = false;
             required = false;
             Form = null;
+            texts = ConsentFormTexts.English;
         }
     }
 
