@@ -239,6 +239,23 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_line_is_in_the_selected_language_and_follows_a_change()
+    {
+        Engine.Localization.LocalizationSystem.Current.SystemLanguageSource = () => null;
+        Application.UrlLauncher = _ => throw new InvalidOperationException("xdg-open: not found");
+        Preferences.SetString("SelectedLanguage", "de");
+        host.LoadScene("MainMenu");
+        host.Step();
+        var notice = GameObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!.privacyNotice!;
+        GameObject.Find("Canvas/Privacy Policy")!.GetComponent<Button>()!.Press();
+        Assert.Equal("Es konnte kein Browser geöffnet werden. Die Datenschutzerklärung findest du unter:\nhttps://www.example.com/privacy-policy/", notice.Text);
+
+        Engine.Localization.Locales.Selected = Engine.Localization.Locales.Find("ar")!;
+        host.Step();
+        Assert.Equal("تعذر فتح أي متصفح. اقرأ سياسة الخصوصية على:\nhttps://www.example.com/privacy-policy/", notice.Text);
+    }
+
+    [Fact]
     public void The_focused_button_alone_wears_the_focus_frame_from_keys_and_gamepad()
     {
         host.LoadScene("MainMenu");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Addons.UiPack;
 using Engine;
 using Engine.Input;
+using Engine.Localization;
 using Engine.UI;
 
 namespace Game.Tests.Frontend;
@@ -113,6 +114,40 @@ public sealed class SettingsMenuTests : IDisposable
         MainMenuManager.levelName = null;
         StartMenu();
         Assert.Equal(applied, Read());
+    }
+
+    // Only what the lists show changes with the language: the saved index and what it drives stay.
+    [Fact]
+    public void The_lists_show_their_values_in_the_selected_language_and_keep_the_saved_choice()
+    {
+        LocalizationSystem.Current.SystemLanguageSource = () => null;
+        static string[] Shown(string list) => [.. Widget<Dropdown>(list).Options.Select(o => o.Text), Widget<Dropdown>(list).CaptionText!.Text];
+        StartMenu();
+        OpenSettings();
+        Widget<Dropdown>("Window Mode").Value = 1;
+        Host.Step();
+        Assert.Equal(["High", "Medium", "Low", "High"], Shown("Quality"));
+        Assert.Equal(["Windowed", "Full screen", "Maximized", "Full screen"], Shown("Window Mode"));
+
+        Locales.Selected = Locales.Find("de")!;
+        Host.Step();
+        Assert.Equal(["Hoch", "Mittel", "Niedrig", "Hoch"], Shown("Quality"));
+        Assert.Equal(["Im Fenster", "Vollbild", "Maximiert", "Vollbild"], Shown("Window Mode"));
+        Assert.Equal(["Aus", "An", "An"], Shown("VSync"));
+
+        // A change while the settings are put away shows when they open again.
+        GameObject.Find("Settings Canvas")!.GetComponent<SettingsMenuPanel>()!.CloseSettings();
+        Host.Step();
+        Locales.Selected = Locales.Find("ja")!;
+        Host.Step();
+        OpenSettings();
+        Host.Step();
+        Assert.Equal(["ウィンドウ", "フルスクリーン", "最大化", "フルスクリーン"], Shown("Window Mode"));
+        Assert.Equal(["オフ", "オン", "オン"], Shown("VSync"));
+
+        Assert.Equal(1, Preferences.GetInt("WindowDropdown"));
+        Assert.Equal(1, Widget<Dropdown>("Window Mode").Value);
+        Assert.Equal("FullScreenWindow", Screen.FullScreenMode.ToString());
     }
 
     [Fact]

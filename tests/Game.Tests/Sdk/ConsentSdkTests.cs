@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Sdk.Consent;
 using Sdk.Mediation;
 
@@ -176,6 +177,27 @@ public class ConsentSdkTests
         ConsentFormOverlay.Choose(true);
         Assert.True(test.PumpUntil(() => first == null));
         Assert.Equal(FormError.FormInUse, Await(test, form.Show).Error?.ErrorCode);
+    }
+
+    [Fact]
+    public void The_form_shows_the_words_the_game_hands_over_in_the_selected_language()
+    {
+        using var test = new SdkTestHost(consent: Region("eea"));
+        LocalizationSystem.Current.SystemLanguageSource = () => null;
+        Locales.Selected = Locales.Find("de")!;
+        new GameObject("ConsentManager").AddComponent<ConsentManager>();
+        Assert.Null(Update(test).Error);
+        ConsentForm.LoadAndShowConsentFormIfRequired(_ => { });
+        Assert.True(test.PumpUntil(() => ConsentFormOverlay.IsOpen));
+        static string[] Words() => [.. ConsentFormOverlay.Capture(1280, 720).Shapes.Where(s => s.Text.Length > 0).Select(s => s.Text)];
+        Assert.Equal(["Deine Privatsphäre", "Dieses Spiel und seine Partner möchten deine Daten nutzen, um dir personalisierte Werbung zu zeigen.",
+            "Ablehnen", "Zustimmen"], Words());
+
+        Locales.Selected = Locales.Find("ja")!;
+        test.Host.Step();
+        Assert.Equal(["プライバシーについて", "このゲームとパートナーは、あなたに合わせた広告を表示するためにデータを使用したいと考えています。",
+            "同意しない", "同意する"], Words());
+        Assert.True(ConsentFormOverlay.Choose(true));
     }
 
     [Fact]
