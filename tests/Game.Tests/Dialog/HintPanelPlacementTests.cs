@@ -36,10 +36,12 @@ public sealed class HintPanelPlacementTests : IDisposable
         for (int block = 0; block < solved; block++) Preferences.SetString(BlockProgress.Keys[block], BlockProgress.ClearValue);
         game.Load();
         game.Host.StepSeconds(0.5f);
+        // Into the room; in the chess room only to the floor's edge, since a dark tile kills.
         TestInput.Press(Key.W);
-        game.Host.StepSeconds(2f);
+        game.Host.StepSeconds(solved == 1 ? 0.8f : 2f);
         TestInput.Release(Key.W);
         game.Host.StepSeconds(0.5f);
+        Assert.False(game.Player.GetComponent<Addons.Character.CharacterHealth>()!.isDead, "the player is alive in the room");
         // A clue on a side wall: the player looks round (right button held, mouse to the left) until it shows.
         var ui = UiSystem.Of();
         var screen = new UiRectangle(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y);
