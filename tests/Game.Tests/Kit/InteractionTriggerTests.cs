@@ -207,9 +207,9 @@ public sealed class InteractionTriggerTests : IDisposable
         Assert.Equal("Потянуть рычаг 4  (Y)", label.Text);
 
         // Built once per language and device: the same text frame after frame, until the language changes.
-        string shown = label.Text;
+        string shown = InteractionPrompt.CurrentText!;
         host.Step(3);
-        Assert.Same(shown, label.Text);
+        Assert.Same(shown, InteractionPrompt.CurrentText);
         Locales.Selected = Locales.Find("ja")!;
         host.Step();
         Assert.Equal("レバー4を引く  (Y)", label.Text);
