@@ -302,8 +302,10 @@ public sealed unsafe class LitBatches : IDisposable
     // triangles' indices shifted to match.
     private static void Append(in Mesh mesh, in Matrix4x4 m, Vector4 color, Vector3 emission, Chunk chunk, ref int at, ref int indexAt)
     {
-        // Normals go through the inverse transpose, as the shader's normal matrix would take them.
-        if (!Matrix4x4.Invert(m, out var inverse)) return;
+        // Normals go through the inverse transpose, as the shader's normal matrix would take them. A
+        // matrix flattened to no volume has none; its normals stay as they are (it is written all the
+        // same, so the chunks hold what was counted for them).
+        if (!Matrix4x4.Invert(m, out var inverse)) inverse = Matrix4x4.Identity;
         int count = mesh.VertexCount;
         var fromPositions = new ReadOnlySpan<Vector3>(mesh.Vertices, count);
         var fromNormals = new ReadOnlySpan<Vector3>(mesh.Normals, count);

@@ -25,6 +25,8 @@ public partial class GameManager
         }
         else Log.Error("GameManager: no player to kill.");
         ED_ControlCanvas(false);
+        // A dead player asks for no hint; the restarted room shows the button again.
+        SetShown(HintButtonObject, false);
         CallLater(nameof(RestartLevel), 3f);
         CancelCalls(nameof(DiePlayer));
     }

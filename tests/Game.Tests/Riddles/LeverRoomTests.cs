@@ -302,6 +302,7 @@ public sealed class LeverRoomTests : IDisposable
         Assert.False(InterstitialAsked);
         game.Host.StepSeconds(0.3f);
         Assert.True(PlayerDead);
+        Assert.False(HintManager.Instance!.hintButton!.ActiveSelf);
         Assert.False(InterstitialAsked);
         game.Host.StepSeconds(1.3f);
         Assert.True(InterstitialAsked);
@@ -316,5 +317,6 @@ public sealed class LeverRoomTests : IDisposable
         Assert.NotEqual("Clear", Preferences.GetString("LeverBlock", ""));
         Assert.Equal(0, Room.LeverPressedCounter);
         Assert.NotNull(GameObject.Find("LeverTriggers"));
+        Assert.True(game.Host.StepUntil(() => HintManager.Instance!.hintButton!.ActiveSelf, 5f));
     }
 }
