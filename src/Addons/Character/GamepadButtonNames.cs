@@ -25,4 +25,34 @@ public static class GamepadButtonNames
         if (Labels.TryGetValue(name, out button)) return true;
         return Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button);
     }
+
+    /// <summary>The short name a prompt shows for a button: "A" for the south button, "↓" for the d-pad's down.</summary>
+    public static string Label(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.Start => "Start",
+        GamepadButton.Select => "Back",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.LeftStickButton => "LS",
+        GamepadButton.RightStickButton => "RS",
+        GamepadButton.DpadUp => "\u2191",
+        GamepadButton.DpadDown => "\u2193",
+        GamepadButton.DpadLeft => "\u2190",
+        GamepadButton.DpadRight => "\u2192",
+        _ => button.ToString(),
+    };
+
+    /// <summary>The button a binding's control names: "buttonSouth" South, "dpad/down" DpadDown, "start" Start.</summary>
+    public static bool TryParseControl(string control, out GamepadButton button)
+    {
+        string name = control.Replace("/", "");
+        if (name.StartsWith("button", StringComparison.OrdinalIgnoreCase)) name = name["button".Length..];
+        return TryParse(name, out button);
+    }
 }

@@ -51,6 +51,7 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     private (bool Keyword, ColorRgba Color) unlit;
     private InputActionAsset? actions;
     private InputAction? pressAction;
+    private string keyboardKey = "", gamepadKey = "";
     private bool enterFired, exitFired, pressFired;
     private int lastPressFrame = -1;
 
@@ -92,6 +93,9 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
             Log.Warning($"Interaction trigger \"{GameObject.Path}\" uses the {fallbackKey} key: {exception.Message}");
         }
         pressAction?.Enable();
+        // The prompt names the keys that press: the action's, or the fallback key alone.
+        keyboardKey = pressAction != null ? PromptKeys.Keyboard(pressAction) : PromptKeys.KeyName(fallbackKey.ToString());
+        gamepadKey = PromptKeys.Gamepad(pressAction);
     }
 
     protected override void OnDestroy()
@@ -249,7 +253,7 @@ public sealed class InteractionTrigger : Behaviour, ITriggerEnterHandler, ITrigg
     private void UpdatePrompt()
     {
         if (Offers && Nearest() && promptText.Length > 0)
-            InteractionPrompt.Show(this, promptText);
+            InteractionPrompt.Show(this, promptText, keyboardKey, gamepadKey);
         else
             InteractionPrompt.Hide(this);
     }

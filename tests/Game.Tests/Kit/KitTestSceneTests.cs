@@ -108,10 +108,10 @@ public sealed class KitTestSceneTests : IDisposable
 
         player.Transform.Position = new Vector3(0f, 0.05f, 6.8f);
         Host.StepSeconds(0.2f);
-        Assert.Equal("Press Y (or Action) to open the door", InteractionPrompt.CurrentText);
+        Assert.Equal("Press Y (or Action) to open the door", InteractionPrompt.CurrentPrompt);
         var prompt = GameObject.Find("Canvas/Prompt")!.GetComponent<Engine.UI.Label>()!;
         Assert.True(prompt.Enabled);
-        Assert.Equal(InteractionPrompt.CurrentText, prompt.Text);
+        Assert.Equal("Open the door  (Y)", prompt.Text); // the words the table gives it, with the action's key
 
         TestInput.Tap(Key.Y); // the "Interact" action
         Host.Step();

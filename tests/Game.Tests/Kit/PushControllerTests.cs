@@ -2,6 +2,7 @@ using System.Numerics;
 using Addons.Character;
 using Engine;
 using Engine.Input;
+using Engine.Localization;
 using Game.Tests.Core;
 
 namespace Game.Tests.Kit;
@@ -179,6 +180,13 @@ public sealed class PushControllerTests : IDisposable
         scene.Host.Step(2);
         Assert.Same(other, push.PushPoint);
         Assert.Equal(2, found);
+
+        // In another language, with the gamepad used last, the prompt names the push button's d-pad down.
+        Locales.Selected = Locales.Find("de")!;
+        TestInput.ConnectGamepad();
+        TestInput.TapButton(GamepadButton.Select);
+        scene.Host.Step();
+        Assert.Equal("Schieben und ziehen  (\u2193)", InteractionPrompt.CurrentText);
     }
 
     [Theory]

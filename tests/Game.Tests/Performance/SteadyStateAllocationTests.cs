@@ -1,3 +1,6 @@
+using System.Numerics;
+using Addons.Character;
+using Engine;
 using Engine.Input;
 using Game.Tests.Core;
 
@@ -30,8 +33,25 @@ public sealed class SteadyStateAllocationTests : IDisposable
         TestInput.Press(Key.W);
         game.Host.Step(WarmUpFrames);
 
-        // The least of three stretches: a per-frame allocation shows in every one, while the runtime's
-        // one-off work (a method compiled again when it gets hot) lands in one at most.
+        Assert.Equal(0L, LeastAllocatedInAStretch());
+    }
+
+    [Fact]
+    public void Standing_at_a_lever_with_its_prompt_on_screen_allocates_nothing_per_frame()
+    {
+        game.Load();
+        game.Host.StepSeconds(0.5f);
+        var spot = GameObject.Find("LeverTrigger2")!.Transform.Position;
+        game.Player.Transform.Position = new Vector3(spot.X, 0f, spot.Z - 0.2f);
+        game.Host.Step(WarmUpFrames);
+        Assert.Equal("Pull lever 2  (Y)", InteractionPrompt.CurrentText);
+        Assert.Equal(0L, LeastAllocatedInAStretch());
+    }
+
+    // The least of three stretches: a per-frame allocation shows in every one, while the runtime's
+    // one-off work (a method compiled again when it gets hot) lands in one at most.
+    private long LeastAllocatedInAStretch()
+    {
         long least = long.MaxValue;
         for (int stretch = 0; stretch < 3; stretch++)
         {
@@ -39,7 +59,6 @@ public sealed class SteadyStateAllocationTests : IDisposable
             game.Host.Step(MeasuredFrames / 3);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-
-        Assert.Equal(0L, least);
+        return least;
     }
 }

@@ -249,7 +249,7 @@ public sealed class RoomSteps(GameplayFixture game)
         Check(game.Host.StepUntil(() => RainClock.shelterCount == 2, 400f), "the player sheltered through two rains");
         Check(!RainClock.PlayerKilled, "the rain spared the sheltered player");
         WalkInto("phone-booth-door", route: Route.AlongFirst);
-        Check(InteractionPrompt.CurrentText == "Open the booth", $"the booth door is in reach, not \"{InteractionPrompt.CurrentText}\"");
+        Check(InteractionPrompt.CurrentPrompt == "Open the booth", $"the booth door is in reach, not \"{InteractionPrompt.CurrentPrompt}\"");
         Tap(Key.Y);
         game.Host.StepSeconds(1.1f);
         // The door swings out towards the player, who steps back round it and walks in; where the

@@ -284,7 +284,7 @@ public sealed class KnightRoomTests : IDisposable
     private void FindAllFourSwords()
     {
         StepInto("KnightAWaitTrigger");
-        Assert.Equal("The knight does not stir. Find all four swords first.", InteractionPrompt.CurrentText);
+        Assert.Equal("The knight does not stir. Find all four swords first.", InteractionPrompt.CurrentPrompt);
         Tap(Key.Y);
         Assert.False(CloseUpOpen);
 

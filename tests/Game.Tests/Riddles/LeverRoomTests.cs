@@ -211,7 +211,7 @@ public sealed class LeverRoomTests : IDisposable
         game.Host.StepSeconds(0.2f);
         Assert.True(GameObject.Find("LeverTrigger3")!.GetComponent<InteractionTrigger>()!.IsPlayerInside);
 
-        Assert.Equal("Pull lever 2", InteractionPrompt.CurrentText);
+        Assert.Equal("Pull lever 2", InteractionPrompt.CurrentPrompt);
         var plate2 = GameObject.Find("Lever2")!.Transform.Find("Plate")!.GameObject.GetComponent<MeshRenderer>()!.material;
         var plate3 = GameObject.Find("Lever3")!.Transform.Find("Plate")!.GameObject.GetComponent<MeshRenderer>()!.material;
         Assert.Equal(ColorRgba.White, plate2.EffectiveEmission);

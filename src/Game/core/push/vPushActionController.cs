@@ -516,20 +516,10 @@ public class vPushActionController : Behaviour, IAnimatorMoveReceiver
     /// <summary>Shows a prompt with the push button's key, hides it with null; touches the prompt list only on a change.</summary>
     protected virtual void ShowPrompt(string? text)
     {
-        string? wanted = text == null ? null : text + PromptKey();
-        if (ReferenceEquals(wanted, shownPrompt) || wanted == shownPrompt) return;
-        shownPrompt = wanted;
-        if (wanted == null) InteractionPrompt.Hide(this);
-        else InteractionPrompt.Show(this, wanted);
-    }
-
-    private string? promptKeyboard, promptGamepad;
-
-    private string PromptKey()
-    {
-        if (InputSystem.LastUsedDevice is Gamepad)
-            return promptGamepad ??= "  (" + startPushPullInput.gamepad + ")";
-        return promptKeyboard ??= "  (" + startPushPullInput.keyboard + ")";
+        if (ReferenceEquals(text, shownPrompt)) return;
+        shownPrompt = text;
+        if (text == null) InteractionPrompt.Hide(this);
+        else InteractionPrompt.Show(this, text, PromptKeys.KeyName(startPushPullInput.keyboard), PromptKeys.GamepadName(startPushPullInput.gamepad));
     }
 
     // The side flags come from the character's contacts, which are reported only while pushing.
