@@ -21,6 +21,9 @@ public sealed class KeyLabel : Behaviour
     public string keyboard = "";
     public string gamepad = "";
 
+    /// <summary>The key goes on a line of its own under the words, for a narrow button.</summary>
+    public bool keyBelow;
+
     private Label? label;
     private string keyboardText = "";
     private string gamepadText = "";
@@ -59,7 +62,7 @@ public sealed class KeyLabel : Behaviour
         gamepadText = Compose(gamepad.Length > 0 ? gamepad : keyboard);
     }
 
-    private string Compose(string key) => text.Length == 0 ? key : key.Length == 0 ? text : $"{text}  ({key})";
+    private string Compose(string key) => text.Length == 0 ? key : key.Length == 0 ? text : keyBelow ? $"{text}\n({key})" : $"{text}  ({key})";
 
     protected override void OnAfterFrame()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 
 namespace Game;
@@ -21,10 +22,14 @@ public class GamerSupportManager : Behaviour
     /// <summary>The message, plain text set in the scene.</summary>
     public string message = "";
 
+    /// <summary>The message from a string table; when set, it replaces <see cref="message"/> and follows the language.</summary>
+    public LocalizedString localizedMessage = new();
+
     private string dynamicText = "";
     private string currentText = "";
     private PlayerInputActions? playerInputActions;
     private bool leaving;
+    private bool started;
 
     public string CurrentText => currentText;
 
@@ -32,14 +37,32 @@ public class GamerSupportManager : Behaviour
 
     protected override void OnCreate() => playerInputActions = new PlayerInputActions();
 
-    protected override void OnEnable() => playerInputActions?.Enable();
+    protected override void OnEnable()
+    {
+        playerInputActions?.Enable();
+        if (!localizedMessage.IsEmpty) localizedMessage.StringChanged += ShowMessageIn;
+    }
 
-    protected override void OnDisable() => playerInputActions?.Disable();
+    protected override void OnDisable()
+    {
+        playerInputActions?.Disable();
+        if (!localizedMessage.IsEmpty) localizedMessage.StringChanged -= ShowMessageIn;
+    }
+
+    // A new language types the message again in its words.
+    private void ShowMessageIn(string words)
+    {
+        bool changed = words != message;
+        message = words;
+        if (changed && started) StartTypewriter();
+    }
 
     protected override void OnDestroy() => playerInputActions?.Dispose();
 
     protected override void OnStart()
     {
+        started = true;
+        if (!localizedMessage.IsEmpty) message = localizedMessage.GetLocalizedString();
         dynamicText = message ?? "";
         if (textToAnimate.IsAlive()) textToAnimate.Text = "";
         StartRoutine(ShowText());
