@@ -121,6 +121,8 @@ public sealed class RainRoomTests : IDisposable
                 Assert.False(wrong);
                 Assert.False(GameObject.Find("MazeKey")?.ActiveSelf ?? false);
                 Assert.True(GameObject.Find("DestinationCollider")!.GetComponent<Renderer>()!.material.IsKeywordEnabled(Material.EmissionKeyword));
+                // The hints now speak of the booth.
+                Assert.StartsWith("Enter the booth and let the phone ring twice.", HintManager.Instance!.textManager!.texts[2]);
                 break;
             case "wrong":
                 Assert.True(wrong);

@@ -20,9 +20,9 @@ public class NodeManager : Behaviour
     private const float ResetDelay = 2f;
     private const float KeyCollectDelay = 0.9f;
 
-    private const string BoothHint1 = "Within the booth, a call awaits, but patience is key. The answer comes not at once but after a sequence that should not be rushed.";
-    private const string BoothHint2 = "Listen carefully to the sounds that echo in the booth. Timing is everything; wait for the moment that feels right to make your move.";
-    private const string BoothHint3 = "Enter the booth and let the phone ring twice. Pick up the phone on the third ring to proceed.";
+    // The booth's three hints, from the string table in the language selected when the maze is solved.
+    private const string HintTable = "GameUI";
+    private static readonly string[] BoothHints = ["txtBoothHint1", "txtBoothHint2", "txtBoothHint3"];
 
     public float moveSpeed = 0.5f;
 
@@ -279,9 +279,10 @@ public class NodeManager : Behaviour
         if (HintManager.Instance.IsAlive())
         {
             HintManager.Instance.ResetHintMessage();
-            HintManager.Instance.PassHint1stDialog(BoothHint1);
-            HintManager.Instance.PassHintSecondDialog(BoothHint2);
-            HintManager.Instance.PassHintThirdDialog(BoothHint3);
+            var words = Engine.Localization.LocalizationSystem.Current;
+            HintManager.Instance.PassHint1stDialog(words.Translate(HintTable, BoothHints[0]));
+            HintManager.Instance.PassHintSecondDialog(words.Translate(HintTable, BoothHints[1]));
+            HintManager.Instance.PassHintThirdDialog(words.Translate(HintTable, BoothHints[2]));
         }
         else Log.Error("NodeManager: no HintManager to pass the booth hints to.");
     }
