@@ -186,7 +186,7 @@ def riddle():
             call("TileArrowPlacer", "TileArrowPlacerManager", "CloseDoor")]}),
         {"name": "FloorSign", "position": [4.25, 2.8, 19.77], "children": [
             {"name": "Plate", "scale": [3.96, 2.4, 0.06], "components": [mesh("Box", [0.05, 0.06, 0.12])]},
-            {"name": "Letters", "position": [0, 0, -0.05], "components": [{"type": "TextMesh",
+            {"name": "Letters", "position": [0, 0, -0.05], "components": [{"type": "TextMesh", "maxWidth": 3.84,
              "text": "FOLLOW THE\nARROWS.\nDARK STONE\nBURNS.", "localizedText": {"table": "WorldText", "entry": "txtChessFloorSign"}, "characterSize": 0.36, "color": [1.0, 0.5, 0.4]}]}]},
     ]
     return {"name": R, "components": [{"type": "DialogTextManager",

@@ -261,7 +261,7 @@ def main():
 
     plaque = obj("KnightPlaque", [4.75, 2.9, 17.77], None, None, None, [
         obj("Plate", [0, 0, 0], None, [5.8, 2.8, 0.06], [mesh("Box", [0.14, 0.13, 0.12])]),
-        obj("Clue", [0, 0.6, -0.05], comps=[{"type": "TextMesh", "text": "FOUR KNIGHTS LOST THEIR SWORDS\nFIND ALL FOUR IN THIS HALL\nGIVE EACH KNIGHT THE SWORD\nTHAT BEARS HIS MARK",
+        obj("Clue", [0, 0.6, -0.05], comps=[{"type": "TextMesh", "maxWidth": 5.68, "text": "FOUR KNIGHTS LOST THEIR SWORDS\nFIND ALL FOUR IN THIS HALL\nGIVE EACH KNIGHT THE SWORD\nTHAT BEARS HIS MARK",
                                                "localizedText": {"table": "WorldText", "entry": "txtKnightClue"},
                                                "characterSize": 0.4, "color": [1.0, 0.8, 0.35]}]),
         obj("SwordCounter", [0, -0.9, -0.05], comps=[{"type": "TextMesh", "text": "SWORDS FOUND: 0 OF 4", "characterSize": 0.4, "color": [0.85, 0.9, 1.0]}]),

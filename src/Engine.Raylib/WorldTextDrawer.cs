@@ -118,7 +118,7 @@ public sealed class WorldTextDrawer : IDisposable
         float pixels = fonts?.AtlasSize ?? 40;
         float lineSpacing = fonts?.LineSpacing ?? 1.25f;
         float lineHeight = pixels * lineSpacing;
-        float scale = label.characterSize / lineHeight;
+        float scale = ScaleOf(label, layout, lineHeight);
         var lines = layout.Lines;
         var widths = layout.Widths;
         float widest = layout.Widest;
@@ -155,11 +155,19 @@ public sealed class WorldTextDrawer : IDisposable
         }
     }
 
+    // Metres per atlas pixel: a line characterSize high, or less where the widest line would pass maxWidth.
+    private static float ScaleOf(TextMesh label, Layout layout, float lineHeight)
+    {
+        float scale = label.characterSize / lineHeight;
+        if (label.maxWidth > 0f && layout.Widest * scale > label.maxWidth) scale = label.maxWidth / layout.Widest;
+        return scale;
+    }
+
     // The label's block with its padding, in the object's xy plane, carried into raylib's world.
     private DrawBounds BoundsOf(TextMesh label, Layout layout)
     {
         float pixels = fonts?.AtlasSize ?? 40;
-        float scale = label.characterSize / (pixels * (fonts?.LineSpacing ?? 1.25f));
+        float scale = ScaleOf(label, layout, pixels * (fonts?.LineSpacing ?? 1.25f));
         float halfWidth = layout.Widest / 2f * scale + label.padding;
         float halfHeight = layout.Lines.Length * pixels * (fonts?.LineSpacing ?? 1.25f) / 2f * scale + label.padding;
         var local = new DrawBounds(Vector3.Zero, new Vector3(halfWidth, halfHeight, 0.01f));

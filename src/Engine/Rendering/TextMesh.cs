@@ -28,6 +28,12 @@ public sealed class TextMesh : Behaviour
     /// <summary>Margin of the quad around the text, in metres.</summary>
     public float padding = 0.05f;
 
+    /// <summary>
+    /// How wide the text may be, in metres (before the object's scale): a wider one (a longer word in
+    /// another language) is drawn smaller to fit its plate. 0: no limit.
+    /// </summary>
+    public float maxWidth;
+
     private Action<string>? showLocalized;
 
     protected internal override void OnEnable()
