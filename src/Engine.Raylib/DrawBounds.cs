@@ -24,18 +24,20 @@ public readonly record struct DrawBounds(Vector3 Center, Vector3 Extents)
     /// </summary>
     public DrawBounds Transformed(in Matrix4x4 m)
     {
-        var c = Center;
         var e = Extents;
-        var center = new Vector3(
-            m.M11 * c.X + m.M12 * c.Y + m.M13 * c.Z + m.M14,
-            m.M21 * c.X + m.M22 * c.Y + m.M23 * c.Z + m.M24,
-            m.M31 * c.X + m.M32 * c.Y + m.M33 * c.Z + m.M34);
+        var center = Carry(Center, m);
         var extents = new Vector3(
             MathF.Abs(m.M11) * e.X + MathF.Abs(m.M12) * e.Y + MathF.Abs(m.M13) * e.Z,
             MathF.Abs(m.M21) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M23) * e.Z,
             MathF.Abs(m.M31) * e.X + MathF.Abs(m.M32) * e.Y + MathF.Abs(m.M33) * e.Z);
         return new DrawBounds(center, extents);
     }
+
+    /// <summary>A point carried through a matrix in raylib's column-vector form (translation in M14, M24, M34).</summary>
+    public static Vector3 Carry(Vector3 p, in Matrix4x4 m) => new(
+        m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
+        m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
+        m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
 
     /// <summary>Squared distance from a point to the nearest point of the box (0 inside).</summary>
     public float DistanceSquaredTo(Vector3 point)

@@ -320,10 +320,7 @@ public sealed unsafe class LitBatches : IDisposable
         {
             var p = fromPositions[i];
             var n = fromNormals[i];
-            positions[i] = new Vector3(
-                m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
-                m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
-                m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
+            positions[i] = DrawBounds.Carry(p, m);
             normals[i] = new Vector3(
                 inverse.M11 * n.X + inverse.M21 * n.Y + inverse.M31 * n.Z,
                 inverse.M12 * n.X + inverse.M22 * n.Y + inverse.M32 * n.Z,

@@ -65,25 +65,26 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <see cref="RoundSlices"/> that keep its outline within half a pixel of the true curve (a side
     /// of n slices bows in by r(1 - cos(pi / n)), about r pi^2 / 2n^2), or the finest.
     /// </summary>
-    public static int SlicesFor(float radiusPixels)
+    public static int SlicesFor(float radiusPixels) => RoundSlices[DetailFor(radiusPixels)];
+
+    // The index in RoundSlices of the fewest slices that serve this radius.
+    private static int DetailFor(float radiusPixels)
     {
         float needed = MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f));
-        foreach (int slices in RoundSlices)
-            if (slices >= needed) return slices;
-        return RoundSlices[^1];
+        for (int level = 0; level < RoundSlices.Length - 1; level++)
+            if (RoundSlices[level] >= needed) return level;
+        return RoundSlices.Length - 1;
     }
 
+    // The meshes of each entry of RoundSlices, coarsest first.
+    private Mesh[] MeshesOfDetail(int level) => level switch { 0 => coarseMeshes, 1 => shadowMeshes, _ => meshes };
+
     /// <summary>The shape as drawn at a radius of this many pixels: the full mesh, or for a round shape a coarser one that looks the same.</summary>
-    public Mesh ForScreenRadius(PrimitiveShape shape, float radiusPixels) => SlicesFor(radiusPixels) switch
-    {
-        8 => coarseMeshes[(int)shape],
-        16 => shadowMeshes[(int)shape],
-        _ => meshes[(int)shape],
-    };
+    public Mesh ForScreenRadius(PrimitiveShape shape, float radiusPixels) => MeshesOfDetail(DetailFor(radiusPixels))[(int)shape];
 
     /// <summary>The shape as drawn into the shadow map at a radius of this many texels: the shadow mesh, or a coarser one.</summary>
     public Mesh ForShadowRadius(PrimitiveShape shape, float radiusTexels) =>
-        SlicesFor(radiusTexels) <= RoundSlices[0] ? coarseMeshes[(int)shape] : shadowMeshes[(int)shape];
+        MeshesOfDetail(Math.Min(DetailFor(radiusTexels), 1))[(int)shape];
 
     /// <summary>The box around the shape's vertices in raylib's object space, before its fix-up.</summary>
     public DrawBounds BoundsOf(PrimitiveShape shape) => bounds[(int)shape];

@@ -75,11 +75,11 @@ public sealed unsafe class ShadowBatch : IDisposable
             if (source.Indices != null)
             {
                 var indices = new ReadOnlySpan<ushort>(source.Indices, count);
-                for (int i = 0; i < count; i++) into[i] = Carry(from[indices[i]], m);
+                for (int i = 0; i < count; i++) into[i] = DrawBounds.Carry(from[indices[i]], m);
             }
             else
             {
-                for (int i = 0; i < count; i++) into[i] = Carry(from[i], m);
+                for (int i = 0; i < count; i++) into[i] = DrawBounds.Carry(from[i], m);
             }
             at += count;
         }
@@ -89,11 +89,6 @@ public sealed unsafe class ShadowBatch : IDisposable
     }
 
     private static int CornerCount(in Mesh source) => source.Indices != null ? source.TriangleCount * 3 : source.VertexCount;
-
-    private static Vector3 Carry(Vector3 p, in Matrix4x4 m) => new(
-        m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
-        m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
-        m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
 
     // Grows the buffer (its contents are written again right after).
     private void Ensure(int needed)

@@ -62,7 +62,8 @@ public sealed class KeyLabel : Behaviour
         gamepadText = Compose(gamepad.Length > 0 ? gamepad : keyboard);
     }
 
-    private string Compose(string key) => text.Length == 0 ? key : key.Length == 0 ? text : keyBelow ? $"{text}\n({key})" : $"{text}  ({key})";
+    private string Compose(string key) =>
+        text.Length == 0 ? key : keyBelow && key.Length > 0 ? $"{text}\n({key})" : InteractionPrompt.WithKey(text, key);
 
     protected override void OnAfterFrame()
     {

@@ -109,6 +109,21 @@ public sealed class GameplayFixture : IDisposable
         Host.StepSeconds(0.4f);
     }
 
+    /// <summary>
+    /// Carries the player to a point in straight steps of about this length, a frame each (no keys:
+    /// for routes the walking controls would not keep to exactly, such as tile to tile).
+    /// </summary>
+    public void StepTo(Vector3 to, float step)
+    {
+        var from = Player.Transform.Position;
+        int steps = Math.Max(1, (int)(Vector3.Distance(from, to) / step));
+        for (int i = 1; i <= steps; i++)
+        {
+            Player.Transform.Position = Vector3.Lerp(from, to, i / (float)steps);
+            Host.Step();
+        }
+    }
+
     public static void Save(params (string Key, string Value)[] entries)
     {
         foreach (var (key, value) in entries) Preferences.SetString(key, value);

@@ -291,16 +291,7 @@ public sealed class ChessRoomTests : IDisposable
         [(2, 0), (2, 1), (2, 2), (3, 2), (4, 2), (5, 2), (5, 3), (5, 4), (4, 4), (3, 4), (3, 5), (3, 6), (4, 6), (5, 6), (6, 6), (6, 7)];
 
     // Walks in small steps from where the player stands to a point, a frame per step.
-    private void WalkTo(Vector3 to)
-    {
-        var from = game.Player.Transform.Position;
-        int steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 0.05f));
-        for (int i = 1; i <= steps; i++)
-        {
-            game.Player.Transform.Position = Vector3.Lerp(from, to, i / (float)steps);
-            game.Host.Step();
-        }
-    }
+    private void WalkTo(Vector3 to) => game.StepTo(to, 0.05f);
 
     private void AlignHexagonsByKeys()
     {

@@ -534,13 +534,7 @@ public sealed class SymbolRoomTests : IDisposable
 
     private void WalkTo(Vector3 to)
     {
-        var from = game.Player.Transform.Position;
-        int steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 0.1f));
-        for (int i = 1; i <= steps; i++)
-        {
-            game.Player.Transform.Position = Vector3.Lerp(from, to, i / (float)steps);
-            game.Host.Step();
-        }
+        game.StepTo(to, 0.1f);
         game.Host.StepSeconds(0.2f);
     }
 
