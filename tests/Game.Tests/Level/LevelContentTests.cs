@@ -74,14 +74,16 @@ public sealed class LevelContentTests : IDisposable
     [Fact]
     public void EveryWordInTheRoomsFollowsTheLanguage()
     {
+        // English whatever an earlier test chose: a sign under a canvas that is still off takes the
+        // selected language only when it shows, so another language would find it in English.
+        Engine.Localization.Locales.Selected = Engine.Localization.Locales.Find("en")!;
         // Numbers and numerals stay as they are; the knight room's counter is written by its riddle.
         var words = LoadLevel().SelectMany(o => o.GetComponents<TextMesh>())
             .Where(t => t.text.Any(char.IsLetter) && t.text.Any(c => char.IsLetter(c) && c is not ('I' or 'V' or 'X')))
             .Where(t => t.GameObject.Name != "SwordCounter")
             .ToList();
         Assert.True(words.Count > 30);
-        // Every word has an English entry, and shows the entry in whatever language is selected now
-        // (a saved choice from another test may have picked one).
+        // Every word has an English entry and shows it.
         var english = new Engine.Localization.LocalizationSystem();
         var shown = Engine.Localization.LocalizationSystem.Current;
         var wrong = words

@@ -254,7 +254,7 @@ public sealed class RoomSteps(GameplayFixture game)
         game.Host.StepSeconds(1.1f);
         // The door swings out towards the player, who steps back round it and walks in; where the
         // fallen chain and its lock lie in the doorway, the player tries again a little to one side.
-        foreach (float aside in new[] { 0f, 0.35f, -0.35f })
+        foreach (float aside in new[] { 0f, 0.35f, -0.35f, 0.6f, -0.6f })
         {
             game.WalkTo(Player.Transform.Position with { Z = RainRoomZ + 15f });
             game.WalkTo(Trigger("PhoneBoothDoorTrigger").Transform.Position with { X = 6.5f + aside, Y = 0f });
@@ -271,7 +271,12 @@ public sealed class RoomSteps(GameplayFixture game)
         // Out of the booth the way the player came, once its door has swung open, and on past the open
         // door's leaf, so the way across to the middle is clear.
         game.Host.StepSeconds(2f);
-        game.WalkTo(new Vector3(6.5f, 0f, RainRoomZ + 13.5f));
+        // Where a fallen link lies in the way, the player tries again a little to one side.
+        foreach (float aside in new[] { 0f, 0.4f, -0.4f })
+        {
+            game.WalkTo(new Vector3(6.5f + aside, 0f, RainRoomZ + 13.5f));
+            if (Player.Transform.Position.Z < RainRoomZ + 14.5f) break;
+        }
         Check(Player.Transform.Position.Z < RainRoomZ + 14.5f, $"the player left the booth, at {Player.Transform.Position}");
     }
 
