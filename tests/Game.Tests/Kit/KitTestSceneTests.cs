@@ -19,6 +19,8 @@ public sealed class KitTestSceneTests : IDisposable
 
     public KitTestSceneTests()
     {
+        // The prompts read in English whatever language an earlier test chose.
+        Engine.Localization.Locales.Selected = Engine.Localization.Locales.Find("en")!;
         test.Host.LoadScene("KitTest");
         test.Host.StepSeconds(0.5f);
         Assert.Empty(test.Capture.Messages(LogLevel.Error));

@@ -18,6 +18,8 @@ public sealed class PushControllerTests : IDisposable
 
     public PushControllerTests()
     {
+        // The prompts read in English whatever language an earlier test chose.
+        Locales.Selected = Locales.Find("en")!;
         push = scene.Player.GetComponent<vPushActionController>()!;
         push.onFindObject.AddListener(() => found++);
         push.onLostObject.AddListener(() => lost++);
